@@ -1,1 +1,50 @@
-System.Console.WriteLine("x");
+using Pebblix.Platform.Hosting;
+using Pebblix.Platform.Scenes;
+
+namespace Pebblix.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        try
+        {
+            return options.Headless ? RunHeadless(options) : WindowHost.Run(options);
+        }
+        catch (Exception e) when (e is SceneDataException or FormatException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(HostOptions options)
+    {
+        using var session = new GameSession(options);
+        session.LoadFirstScene();
+        var host = new HeadlessHost(session.Engine) { Script = session.Script };
+        long frames = options.Frames ?? 600;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        host.Run(frames);
+        clock.Stop();
+        session.Log.Write($"headless: {host.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.000} s ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0} frames/s)");
+        if (options.PrintPrefs)
+        {
+            Console.Write(session.PrefsListing());
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,107 @@
+using Pebblix.Platform.Physics;
+
+namespace Pebblix.Platform;
+
+/// <summary>
+/// A part of a scene object. The engine calls the hooks from the frame loop on the main thread:
+/// created (once, when the object is first live), enabled, start (before the first per-frame call),
+/// per frame, after frame, disabled, destroyed, and the physics and application events.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+    private bool enabled = true;
+
+    public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+
+    public Transform Transform => Owner.Transform;
+
+    public Engine Engine => Owner.Engine;
+
+    /// <summary>A switched-off component gets no per-frame calls; for a button it also means presses are ignored.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (owner != null && Created && !IsDestroyed && owner.Built && owner.ActiveInHierarchy)
+            {
+                owner.Engine.Lifecycle.EnabledChanged(this, value);
+            }
+        }
+    }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>Whether the engine would call this component's per-frame hook now.</summary>
+    public bool IsLive => owner != null && enabled && !IsDestroyed && Created && owner.ActiveInHierarchy;
+
+    internal void Bind(SceneObject target)
+    {
+        if (owner != null)
+        {
+            throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.Name}'");
+        }
+
+        owner = target;
+    }
+
+    /// <summary>Starts a routine on this component's object; its first step runs at once.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator steps) => Engine.Routines.Start(this, steps);
+
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    protected internal virtual void OnLateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>A non-trigger collider of this object began touching another collider.</summary>
+    protected internal virtual void OnContactBegan(Contact2D contact)
+    {
+    }
+
+    protected internal virtual void OnTriggerEntered(Collider2D other)
+    {
+    }
+
+    protected internal virtual void OnTriggerLeft(Collider2D other)
+    {
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPaused(bool paused)
+    {
+    }
+}

@@ -1,0 +1,51 @@
+using Pebblix.Platform.Diagnostics;
+using Pebblix.Platform.Scenes;
+using Pebblix.Platform.Store;
+
+namespace Pebblix.Platform.Hosting;
+
+/// <summary>
+/// What both hosts set up before the first frame: the data directory, the log, the store, the engine with
+/// the game's content, and the first scene.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly SqlitePreferenceStore? store;
+
+    public GameSession(HostOptions options, IContentSource? content = null, bool echoLog = true)
+    {
+        Options = options;
+        DataDir = DataDirectory.Resolve(options.DataDir);
+        Directory.CreateDirectory(DataDir);
+        Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog);
+        store = SqlitePreferenceStore.Open(Path.Combine(DataDir, "prefs.db"), Log);
+        Engine = new Engine(content ?? EmbeddedContent.Game, store, Log);
+        if (options.InputFile != null)
+        {
+            Script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);
+        }
+    }
+
+    public HostOptions Options { get; }
+
+    public string DataDir { get; }
+
+    public DebugLog Log { get; }
+
+    public Engine Engine { get; }
+
+    public InputScript? Script { get; }
+
+    public void LoadFirstScene() => Engine.Scenes.LoadNow(Options.Scene);
+
+    /// <summary>Every stored key and value, one "key=value" a line, sorted by key.</summary>
+    public string PrefsListing() =>
+        string.Concat(Engine.Prefs.Snapshot().Select(p => $"{p.Key}={p.Value}\n"));
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        store?.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Pebblix.Platform.Input;
+
+namespace Pebblix.Platform.Hosting;
+
+/// <summary>
+/// Scripted pointer input: a JSON list of steps {"frame": N, "x": px, "y": px, "down": bool} in
+/// reference-canvas pixels (1080 x 1920, origin top left), so a script means the same at any window size.
+/// A step holds from its frame until the next one; while the button is down in two steps in a row, the
+/// pointer glides in a straight line between them, one position per frame.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<Step> steps;
+
+    public InputScript(IEnumerable<Step> steps) => this.steps = steps.OrderBy(s => s.Frame).ToList();
+
+    public readonly record struct Step(long Frame, float X, float Y, bool Down);
+
+    public IReadOnlyList<Step> Steps => steps;
+
+    /// <summary>The last frame any step names.</summary>
+    public long LastFrame => steps.Count == 0 ? 0 : steps[^1].Frame;
+
+    public static InputScript Parse(string text, string source)
+    {
+        try
+        {
+            var list = new List<Step>();
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                throw new FormatException("expected a list of steps");
+            }
+
+            int index = 0;
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object
+                    || !e.TryGetProperty("frame", out var frame) || !frame.TryGetInt64(out long f) || f < 0
+                    || !e.TryGetProperty("x", out var x) || x.ValueKind != JsonValueKind.Number
+                    || !e.TryGetProperty("y", out var y) || y.ValueKind != JsonValueKind.Number
+                    || !e.TryGetProperty("down", out var down) || down.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    throw new FormatException($"step {index} needs \"frame\" (0 or more), \"x\", \"y\" and \"down\" (true or false)");
+                }
+
+                list.Add(new Step(f, x.GetSingle(), y.GetSingle(), down.GetBoolean()));
+                index++;
+            }
+
+            return new InputScript(list);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            throw new FormatException($"{source}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The pointer state of a frame (frames count from 1, as the engine's do).</summary>
+    public InputFrame At(long frame)
+    {
+        int i = steps.FindLastIndex(s => s.Frame <= frame);
+        if (i < 0)
+        {
+            return new InputFrame(Vector2.Zero, false);
+        }
+
+        var s = steps[i];
+        var position = new Vector2(s.X, s.Y);
+        if (s.Down && i + 1 < steps.Count && steps[i + 1].Down && steps[i + 1].Frame > s.Frame)
+        {
+            var next = steps[i + 1];
+            float k = (float)(frame - s.Frame) / (next.Frame - s.Frame);
+            position = Vector2.Lerp(position, new Vector2(next.X, next.Y), k);
+        }
+
+        return new InputFrame(position, s.Down);
+    }
+}

@@ -1,0 +1,68 @@
+namespace Pebblix.Platform.Input;
+
+/// <summary>
+/// The input snapshot of the current frame. The primary pointer doubles as touch 0: it begins when the
+/// button goes down, moves or stays while held, and ends in the frame the button comes up.
+/// </summary>
+public sealed class InputState
+{
+    private Touch touch;
+    private bool hasTouch;
+    private bool wasHeld;
+
+    /// <summary>Reference-canvas pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary button went down in this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The primary button came up (or the touch was cancelled) in this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    public int TouchCount => hasTouch ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || !hasTouch)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {TouchCount} touches this frame");
+        }
+
+        return touch;
+    }
+
+    internal void Update(InputFrame frame)
+    {
+        var previous = PointerPosition;
+        PointerPosition = frame.PointerPosition;
+        bool held = frame.PointerHeld && !frame.Cancelled;
+        PointerDown = held && !wasHeld;
+        PointerUp = !held && wasHeld;
+        PointerHeld = held;
+
+        if (PointerDown)
+        {
+            touch = new Touch(0, frame.PointerPosition, TouchPhase.Began);
+            hasTouch = true;
+        }
+        else if (held)
+        {
+            var phase = frame.PointerPosition != previous ? TouchPhase.Moved : TouchPhase.Stationary;
+            touch = new Touch(0, frame.PointerPosition, phase);
+            hasTouch = true;
+        }
+        else if (wasHeld)
+        {
+            touch = new Touch(0, frame.PointerPosition, frame.Cancelled ? TouchPhase.Canceled : TouchPhase.Ended);
+            hasTouch = true;
+        }
+        else
+        {
+            hasTouch = false;
+        }
+
+        wasHeld = held;
+    }
+}

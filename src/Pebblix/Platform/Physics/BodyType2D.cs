@@ -1,0 +1,8 @@
+namespace Pebblix.Platform.Physics;
+
+public enum BodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

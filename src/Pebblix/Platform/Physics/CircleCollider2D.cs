@@ -1,0 +1,30 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Pebblix.Platform.Physics;
+
+public sealed class CircleCollider2D : Collider2D
+{
+    /// <summary>World units before scaling.</summary>
+    public float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Invalidate();
+        }
+    }
+
+    internal override void CreateFixtures(Body body, Matrix3x2 toBodyLocal)
+    {
+        var scale = Transform.LossyScale;
+        float r = radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var world = Transform.TransformPoint(new Vector3(offset, 0));
+        var local = Vector2.Transform(new Vector2(world.X, world.Y), toBodyLocal);
+        var shape = new CircleShape(r, density) { Position = PhysicsWorld2D.ToAether(local) };
+        Fixtures.Add(body.CreateFixture(shape));
+    }
+}

@@ -1,0 +1,62 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Pebblix.Platform.Physics;
+
+/// <summary>
+/// A shape that collides. It belongs to the nearest rigid body on its object or a parent; without one it is
+/// static and stands where its object stands.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    /// <summary>A trigger reports overlaps (entered, left) but pushes nothing.</summary>
+    public bool isTrigger;
+
+    /// <summary>Shift of the shape from its object's position, world units before scaling.</summary>
+    public Vector2 offset;
+
+    /// <summary>Coulomb friction; 0.4 lets a ball roll on sand instead of sliding.</summary>
+    public float friction = 0.4f;
+
+    /// <summary>Restitution, 0 (no bounce) to 1 (elastic).</summary>
+    public float bounciness;
+
+    /// <summary>Kilograms per square unit, for bodies whose mass comes from their shapes.</summary>
+    public float density = 1f;
+
+    internal List<Fixture> Fixtures { get; } = new();
+
+    /// <summary>The static body made for a collider without a rigid body.</summary>
+    internal Body? OwnStaticBody { get; set; }
+
+    internal Rigidbody2D? AttachedRigidbody { get; set; }
+
+    internal bool Dirty { get; set; } = true;
+
+    internal bool Registered { get; set; }
+
+    /// <summary>Given at registration; orders the pairs of a contact deterministically.</summary>
+    internal int Id { get; set; }
+
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal float SyncedRotation { get; set; }
+
+    /// <summary>Builds this collider's shapes, in coordinates local to the body that carries it.</summary>
+    internal abstract void CreateFixtures(Body body, System.Numerics.Matrix3x2 toBodyLocal);
+
+    /// <summary>Asks the world to rebuild the shape before the next physics step.</summary>
+    protected void Invalidate()
+    {
+        Dirty = true;
+        if (Registered)
+        {
+            Engine.Physics.MarkDirty(this);
+        }
+    }
+
+    protected internal override void OnEnabled() => Engine.Physics.Register(this);
+
+    protected internal override void OnDisabled() => Engine.Physics.MarkDirty(this);
+
+    protected internal override void OnDestroyed() => Engine.Physics.MarkDirty(this);
+}

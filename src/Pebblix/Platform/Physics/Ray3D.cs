@@ -1,0 +1,3 @@
+namespace Pebblix.Platform.Physics;
+
+public readonly record struct Ray3D(Vector3 Origin, Vector3 Direction);

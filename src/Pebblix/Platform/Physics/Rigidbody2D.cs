@@ -1,0 +1,117 @@
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+
+namespace Pebblix.Platform.Physics;
+
+/// <summary>A body moved by the physics world; colliders on its object and its children move with it.</summary>
+public sealed class Rigidbody2D : Component
+{
+    /// <summary>Dynamic bodies fall and collide; kinematic ones move only by their velocity; static ones never move.</summary>
+    public BodyType2D bodyType = BodyType2D.Dynamic;
+
+    /// <summary>Kilograms. 0 takes the mass from the colliders' density and area.</summary>
+    public float mass;
+
+    /// <summary>Multiplier of the world's gravity for this body; 0 floats, 1 falls normally.</summary>
+    public float gravityScale = 1f;
+
+    /// <summary>Per-second velocity loss; 0 keeps speed until something stops the body.</summary>
+    public float linearDamping;
+
+    public float angularDamping = 0.05f;
+
+    public bool fixedRotation;
+
+    /// <summary>Continuous collision for fast small bodies (balls), so they cannot tunnel through thin edges.</summary>
+    public bool isBullet = true;
+
+    private Vector2 pendingVelocity;
+    private float pendingAngularVelocity;
+    private Vector2 pendingForce;
+
+    internal AetherBody? Body { get; set; }
+
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal float SyncedRotation { get; set; }
+
+    /// <summary>Units per second.</summary>
+    public Vector2 Velocity
+    {
+        get => Body == null ? pendingVelocity : PhysicsWorld2D.FromAether(Body.LinearVelocity);
+        set
+        {
+            pendingVelocity = value;
+            if (Body != null)
+            {
+                Body.LinearVelocity = PhysicsWorld2D.ToAether(value);
+                Body.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Body == null ? pendingAngularVelocity : Body.AngularVelocity * (180f / MathF.PI);
+        set
+        {
+            pendingAngularVelocity = value;
+            if (Body != null)
+            {
+                Body.AngularVelocity = value * (MathF.PI / 180f);
+            }
+        }
+    }
+
+    public float Mass => Body?.Mass ?? mass;
+
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (Body == null)
+        {
+            if (mode == ForceMode2D.Force)
+            {
+                pendingForce += force;
+            }
+            else
+            {
+                // Without a body yet the mass is the declared one; an impulse becomes a velocity change.
+                pendingVelocity += mass > 0 ? force / mass : force;
+            }
+
+            return;
+        }
+
+        Body.Awake = true;
+        if (mode == ForceMode2D.Force)
+        {
+            Body.ApplyForce(PhysicsWorld2D.ToAether(force));
+        }
+        else
+        {
+            Body.ApplyLinearImpulse(PhysicsWorld2D.ToAether(force));
+        }
+    }
+
+    internal void ApplyPending()
+    {
+        if (Body == null)
+        {
+            return;
+        }
+
+        Body.LinearVelocity = PhysicsWorld2D.ToAether(pendingVelocity);
+        Body.AngularVelocity = pendingAngularVelocity * (MathF.PI / 180f);
+        if (pendingForce != Vector2.Zero)
+        {
+            Body.ApplyForce(PhysicsWorld2D.ToAether(pendingForce));
+            pendingForce = Vector2.Zero;
+        }
+    }
+
+    protected internal override void OnEnabled() => Engine.Physics.Register(this);
+
+    protected internal override void OnDisabled() => Engine.Physics.MarkDirty(this);
+
+    protected internal override void OnDestroyed() => Engine.Physics.MarkDirty(this);
+}

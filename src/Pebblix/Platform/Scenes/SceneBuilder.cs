@@ -1,0 +1,279 @@
+using System.Reflection;
+
+namespace Pebblix.Platform.Scenes;
+
+/// <summary>
+/// Makes objects from definitions: expands templates (template first, then the file's overrides), creates
+/// every object and component, fills the fields by their exact names, and only then lets the components
+/// run, so each created hook sees a fully wired scene.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private const int MaxTemplateDepth = 16;
+
+    private readonly Engine engine;
+    private readonly List<(SceneObject Obj, ObjectDefinition Def, SceneObject? Scope)> made = new();
+    private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
+
+    public SceneBuilder(Engine engine) => this.engine = engine;
+
+    /// <summary>Makes the objects under <paramref name="parent"/> (or at the top level) and activates them.</summary>
+    public List<SceneObject> Build(IEnumerable<ObjectDefinition> definitions, Transform? parent)
+    {
+        var roots = new List<SceneObject>();
+        foreach (var def in definitions)
+        {
+            var expanded = Expand(def, 0);
+            roots.Add(Create(expanded, parent, null));
+        }
+
+        foreach (var (obj, def, scope) in made)
+        {
+            foreach (var (component, cdef) in obj.Components.Zip(def.Components))
+            {
+                Fill(component, cdef, obj, scope);
+            }
+        }
+
+        foreach (var (obj, _, _) in made)
+        {
+            obj.Built = true;
+        }
+
+        foreach (var root in roots)
+        {
+            engine.Lifecycle.ActivateTree(root);
+        }
+
+        return roots;
+    }
+
+    private ObjectDefinition Expand(ObjectDefinition def, int depth)
+    {
+        if (depth > MaxTemplateDepth)
+        {
+            throw SceneDataException.At(def.File, def.Name, null, null, "templates nest too deep (a template that contains itself?)");
+        }
+
+        ObjectDefinition result;
+        if (def.Template != null)
+        {
+            if (!engine.Assets.Templates.TryGetValue(def.Template, out var template))
+            {
+                throw SceneDataException.At(def.File, def.Name.Length > 0 ? def.Name : def.Template, null, null, $"unknown template '{def.Template}'");
+            }
+
+            result = Expand(template.Definition.Clone(), depth + 1);
+            result.IsTemplateRoot = true;
+            Merge(result, def, depth);
+        }
+        else
+        {
+            result = def.Clone();
+            result.Children.Clear();
+            foreach (var child in def.Children)
+            {
+                result.Children.Add(Expand(child, depth + 1));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Lays a file's settings over an expanded template.</summary>
+    private void Merge(ObjectDefinition target, ObjectDefinition over, int depth)
+    {
+        if (over.Name.Length > 0)
+        {
+            target.Name = over.Name;
+        }
+
+        target.File = over.File;
+        target.Tag = over.Tag ?? target.Tag;
+        target.Layer = over.Layer ?? target.Layer;
+        target.Active = over.Active ?? target.Active;
+        target.Position = over.Position ?? target.Position;
+        target.Rotation = over.Rotation ?? target.Rotation;
+        target.Scale = over.Scale ?? target.Scale;
+
+        var matched = new HashSet<ComponentDefinition>();
+        foreach (var c in over.Components)
+        {
+            var existing = target.Components.FirstOrDefault(t => t.TypeName == c.TypeName && !matched.Contains(t));
+            if (existing == null)
+            {
+                target.Components.Add(c.Clone());
+                matched.Add(target.Components[^1]);
+                continue;
+            }
+
+            matched.Add(existing);
+            foreach (var field in c.Fields)
+            {
+                existing.Set(field);
+            }
+        }
+
+        foreach (var child in over.Children)
+        {
+            var existing = child.Template == null ? target.Children.FirstOrDefault(t => t.Name == child.Name) : null;
+            if (existing != null)
+            {
+                Merge(existing, child, depth + 1);
+            }
+            else
+            {
+                target.Children.Add(Expand(child, depth + 1));
+            }
+        }
+    }
+
+    private SceneObject Create(ObjectDefinition def, Transform? parent, SceneObject? scope)
+    {
+        var obj = engine.NewObject(def.Name);
+        if (def.IsTemplateRoot)
+        {
+            scope = obj;
+        }
+
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent, keepWorldPlacement: false);
+        }
+
+        obj.Tag = def.Tag ?? obj.Tag;
+        if (def.Layer.HasValue)
+        {
+            obj.Layer = def.Layer.Value;
+        }
+
+        if (def.Active == false)
+        {
+            obj.SetActive(false);
+        }
+
+        obj.Transform.LocalPosition = def.Position ?? Vector3.Zero;
+        obj.Transform.LocalRotation = def.Rotation ?? 0f;
+        obj.Transform.LocalScale = def.Scale ?? Vector3.One;
+        made.Add((obj, def, scope));
+        if (!byName.TryGetValue(def.Name, out var list))
+        {
+            byName[def.Name] = list = new List<SceneObject>();
+        }
+
+        list.Add(obj);
+
+        foreach (var c in def.Components)
+        {
+            obj.Attach(MakeComponent(c, def.Name));
+        }
+
+        foreach (var child in def.Children)
+        {
+            Create(child, obj.Transform, scope);
+        }
+
+        return obj;
+    }
+
+    private static Component MakeComponent(ComponentDefinition def, string obj)
+    {
+        if (ComponentTypes.IsAmbiguous(def.TypeName))
+        {
+            throw SceneDataException.At(def.File, obj, def.TypeName, null, "component type name is ambiguous (two types share it)");
+        }
+
+        var type = ComponentTypes.Find(def.TypeName)
+            ?? throw SceneDataException.At(def.File, obj, def.TypeName, null, "unknown component type");
+        return (Component)Activator.CreateInstance(type)!;
+    }
+
+    private void Fill(Component component, ComponentDefinition def, SceneObject obj, SceneObject? scope)
+    {
+        var type = component.GetType();
+        var converter = new FieldConverter(engine.Assets, reference => Resolve(reference, scope));
+        foreach (var field in def.Fields)
+        {
+            try
+            {
+                var info = type.GetField(field.Name, BindingFlags.Public | BindingFlags.Instance);
+                if (info != null && !info.IsInitOnly)
+                {
+                    info.SetValue(component, converter.Convert(field.Value, info.FieldType));
+                    continue;
+                }
+
+                var property = type.GetProperty(field.Name, BindingFlags.Public | BindingFlags.Instance);
+                if (property?.SetMethod?.IsPublic == true && (property.DeclaringType != typeof(Component) || property.Name == nameof(Component.Enabled)))
+                {
+                    property.SetValue(component, converter.Convert(field.Value, property.PropertyType));
+                    continue;
+                }
+
+                throw new FormatException("unknown field");
+            }
+            catch (FormatException e)
+            {
+                throw SceneDataException.At(field.File, obj.Name, def.TypeName, field.Name, e.Message);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Finds the object a reference names: "Name" or a path "Name/Child/Grandchild". Inside a template the
+    /// template's own objects are looked at first, so two copies of one template each find their own parts.
+    /// </summary>
+    private SceneObject Resolve(string reference, SceneObject? scope)
+    {
+        var parts = reference.Split('/');
+        SceneObject? current = null;
+        if (scope != null)
+        {
+            var inScope = byName.TryGetValue(parts[0], out var all)
+                ? all.Where(o => IsWithin(o, scope)).ToList()
+                : new List<SceneObject>();
+            if (inScope.Count > 1)
+            {
+                throw new FormatException($"'{parts[0]}' names {inScope.Count} objects here; give a path such as \"Parent/{parts[0]}\"");
+            }
+
+            current = inScope.FirstOrDefault();
+        }
+
+        if (current == null)
+        {
+            if (!byName.TryGetValue(parts[0], out var all) || all.Count == 0)
+            {
+                throw new FormatException($"no object named '{parts[0]}' in this file");
+            }
+
+            if (all.Count > 1)
+            {
+                throw new FormatException($"'{parts[0]}' names {all.Count} objects in this file; give a path such as \"Parent/{parts[0]}\"");
+            }
+
+            current = all[0];
+        }
+
+        foreach (var part in parts.Skip(1))
+        {
+            current = current.Transform.Find(part)?.Owner
+                ?? throw new FormatException($"'{current.Name}' has no child named '{part}' (in reference '{reference}')");
+        }
+
+        return current;
+    }
+
+    private static bool IsWithin(SceneObject obj, SceneObject scope)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.Owner == scope)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

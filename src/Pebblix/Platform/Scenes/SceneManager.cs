@@ -1,0 +1,88 @@
+namespace Pebblix.Platform.Scenes;
+
+/// <summary>
+/// Loads scenes by build index. A load asked for during a frame happens after that frame, so the code that
+/// asked finishes its work in the old scene; loading destroys every object not kept alive.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly IContentSource content;
+    private readonly Dictionary<string, SceneDefinition> parsed = new(StringComparer.Ordinal);
+
+    internal SceneManager(Engine engine, IContentSource content)
+    {
+        this.engine = engine;
+        this.content = content;
+        Build = BuildList.Read(content);
+    }
+
+    public BuildList Build { get; }
+
+    /// <summary>Build index of the loaded scene; -1 before the first load.</summary>
+    public int ActiveIndex { get; private set; } = -1;
+
+    public string ActiveName { get; private set; } = "";
+
+    /// <summary>The index asked for by <see cref="LoadScene"/>, loaded at the end of this frame.</summary>
+    public int? Requested { get; private set; }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Build.Count)
+        {
+            // A bad index is the caller's fault; losing the current scene over it would be worse.
+            engine.Log.Write($"scene {buildIndex} is not in the build list ({Build.Count} scenes); load ignored");
+            return;
+        }
+
+        Requested = buildIndex;
+    }
+
+    internal void LoadRequested()
+    {
+        if (Requested is int index)
+        {
+            Requested = null;
+            LoadNow(index);
+        }
+    }
+
+    public SceneDefinition Definition(int buildIndex)
+    {
+        var path = Build.PathOf(buildIndex);
+        if (!parsed.TryGetValue(path, out var def))
+        {
+            if (!content.TryRead(path, out var text))
+            {
+                throw new SceneDataException($"{path}: file not found (scene {buildIndex} of {BuildList.File})");
+            }
+
+            def = SceneFileParser.ParseScene(path, text);
+            parsed[path] = def;
+        }
+
+        return def;
+    }
+
+    /// <summary>Replaces the scene at once; hosts call this to start, the frame loop for requested loads.</summary>
+    public void LoadNow(int buildIndex)
+    {
+        var def = Definition(buildIndex);
+        engine.UnloadSceneObjects();
+        ActiveIndex = buildIndex;
+        ActiveName = def.Name;
+        engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);
+        new SceneBuilder(engine).Build(def.Objects, null);
+    }
+
+    /// <summary>Loads a scene that is not in the build list (tests, tools); it counts as index -1.</summary>
+    public void LoadDefinition(SceneDefinition def, int buildIndex = -1)
+    {
+        engine.UnloadSceneObjects();
+        ActiveIndex = buildIndex;
+        ActiveName = def.Name;
+        engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);
+        new SceneBuilder(engine).Build(def.Objects, null);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Pebblix.Platform.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

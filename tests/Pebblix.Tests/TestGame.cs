@@ -1,0 +1,54 @@
+using Pebblix.Platform;
+using Pebblix.Platform.Diagnostics;
+using Pebblix.Platform.Hosting;
+using Pebblix.Platform.Input;
+using Pebblix.Platform.Scenes;
+using Pebblix.Platform.Store;
+
+namespace Pebblix.Tests;
+
+/// <summary>A headless engine over the game's content plus in-memory files, with a memory store.</summary>
+public sealed class TestGame : IDisposable
+{
+    public TestGame(OverlayContent? content = null, IPreferenceStore? prefs = null)
+    {
+        Content = content ?? new OverlayContent(EmbeddedContent.Game);
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Log = new DebugLog(null, echoToConsole: false);
+        Engine = new Engine(Content, Prefs, Log);
+        Host = new HeadlessHost(Engine);
+    }
+
+    public OverlayContent Content { get; }
+
+    public IPreferenceStore Prefs { get; }
+
+    public DebugLog Log { get; }
+
+    public Engine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Loads a scene given as JSON text under a file name of its own.</summary>
+    public TestGame LoadJson(string json, string file = "Scenes/Test.json")
+    {
+        Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene(file, json));
+        return this;
+    }
+
+    public SceneObject Get(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no live object '{name}'");
+
+    public void Step(int frames = 1) => Host.Run(frames);
+
+    /// <summary>One frame with the pointer at a canvas point, held or not.</summary>
+    public void Step(Vector2 pointer, bool held)
+    {
+        Engine.Frame(FrameTime.FixedStep, new InputFrame(pointer, held));
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Log.Dispose();
+    }
+}
