@@ -59,49 +59,71 @@ public abstract class Component
     /// <summary>Starts a routine on this component's object; its first step runs at once.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator steps) => Engine.Routines.Start(this, steps);
 
-    protected internal virtual void OnCreated()
+    internal void RunCreated() => OnCreated();
+
+    internal void RunEnabled() => OnEnabled();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunDisabled() => OnDisabled();
+
+    internal void RunDestroyed() => OnDestroyed();
+
+    internal void RunContactBegan(Contact2D contact) => OnContactBegan(contact);
+
+    internal void RunTriggerEntered(Collider2D other) => OnTriggerEntered(other);
+
+    internal void RunTriggerLeft(Collider2D other) => OnTriggerLeft(other);
+
+    internal void RunApplicationPaused(bool paused) => OnApplicationPaused(paused);
+
+    protected virtual void OnCreated()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>A non-trigger collider of this object began touching another collider.</summary>
-    protected internal virtual void OnContactBegan(Contact2D contact)
+    protected virtual void OnContactBegan(Contact2D contact)
     {
     }
 
-    protected internal virtual void OnTriggerEntered(Collider2D other)
+    protected virtual void OnTriggerEntered(Collider2D other)
     {
     }
 
-    protected internal virtual void OnTriggerLeft(Collider2D other)
+    protected virtual void OnTriggerLeft(Collider2D other)
     {
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPaused(bool paused)
+    protected virtual void OnApplicationPaused(bool paused)
     {
     }
 }

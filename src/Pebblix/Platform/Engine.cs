@@ -206,16 +206,16 @@ public sealed class Engine : IDisposable
             switch (e.Kind)
             {
                 case PhysicsEventKind.ContactBegan:
-                    Send(e.A, c => c.OnContactBegan(new Contact2D(e.A, e.B, e.Point, e.Normal)));
-                    Send(e.B, c => c.OnContactBegan(new Contact2D(e.B, e.A, e.Point, -e.Normal)));
+                    Send(e.A, c => c.RunContactBegan(new Contact2D(e.A, e.B, e.Point, e.Normal)));
+                    Send(e.B, c => c.RunContactBegan(new Contact2D(e.B, e.A, e.Point, -e.Normal)));
                     break;
                 case PhysicsEventKind.TriggerEntered:
-                    Send(e.A, c => c.OnTriggerEntered(e.B));
-                    Send(e.B, c => c.OnTriggerEntered(e.A));
+                    Send(e.A, c => c.RunTriggerEntered(e.B));
+                    Send(e.B, c => c.RunTriggerEntered(e.A));
                     break;
                 case PhysicsEventKind.TriggerLeft:
-                    Send(e.A, c => c.OnTriggerLeft(e.B));
-                    Send(e.B, c => c.OnTriggerLeft(e.A));
+                    Send(e.A, c => c.RunTriggerLeft(e.B));
+                    Send(e.B, c => c.RunTriggerLeft(e.A));
                     break;
             }
         }
@@ -253,7 +253,7 @@ public sealed class Engine : IDisposable
             {
                 if (c.IsLive)
                 {
-                    c.OnApplicationPaused(paused);
+                    c.RunApplicationPaused(paused);
                 }
             }
         }

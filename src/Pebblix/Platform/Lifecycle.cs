@@ -30,7 +30,7 @@ public sealed class Lifecycle
                 engine.Objects.RegisterFrameComponent(c);
             }
 
-            c.OnCreated();
+            c.RunCreated();
             if (c.IsDestroyed || !c.Owner.ActiveInHierarchy)
             {
                 return;
@@ -39,7 +39,7 @@ public sealed class Lifecycle
 
         if (c.Enabled)
         {
-            c.OnEnabled();
+            c.RunEnabled();
             if (!c.Started)
             {
                 pendingStarts.Add(c);
@@ -86,7 +86,7 @@ public sealed class Lifecycle
         {
             if (c.Created && c.Enabled && !c.IsDestroyed)
             {
-                c.OnDisabled();
+                c.RunDisabled();
             }
         }
 
@@ -103,7 +103,7 @@ public sealed class Lifecycle
     {
         if (enabled)
         {
-            c.OnEnabled();
+            c.RunEnabled();
             if (!c.Started)
             {
                 pendingStarts.Add(c);
@@ -111,7 +111,7 @@ public sealed class Lifecycle
         }
         else
         {
-            c.OnDisabled();
+            c.RunDisabled();
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class Lifecycle
                 if (!c.Started && c.IsLive)
                 {
                     c.Started = true;
-                    c.OnStart();
+                    c.RunStart();
                 }
             }
         }
@@ -149,11 +149,11 @@ public sealed class Lifecycle
             {
                 if (late)
                 {
-                    c.OnLateUpdate();
+                    c.RunLateUpdate();
                 }
                 else
                 {
-                    c.OnUpdate();
+                    c.RunUpdate();
                 }
             }
         }
@@ -205,12 +205,12 @@ public sealed class Lifecycle
             {
                 if (c.Created && wasLive)
                 {
-                    c.OnDisabled();
+                    c.RunDisabled();
                 }
 
                 if (c.Created)
                 {
-                    c.OnDestroyed();
+                    c.RunDestroyed();
                 }
 
                 c.Owner.Detach(c);
@@ -242,12 +242,12 @@ public sealed class Lifecycle
             c.IsDestroyed = true;
             if (c.Created && componentLive)
             {
-                c.OnDisabled();
+                c.RunDisabled();
             }
 
             if (c.Created)
             {
-                c.OnDestroyed();
+                c.RunDestroyed();
             }
         }
 
@@ -265,7 +265,7 @@ public sealed class Lifecycle
         {
             if (!FrameHooks.TryGetValue(type, out var hooks))
             {
-                hooks = (Overrides(type, nameof(Component.OnUpdate)), Overrides(type, nameof(Component.OnLateUpdate)));
+                hooks = (Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"));
                 FrameHooks[type] = hooks;
             }
 

@@ -16,7 +16,7 @@ public sealed class SandboxScript : Behaviour
 
     public int Dropped { get; private set; }
 
-    protected internal override void OnStart() => StartRoutine(Drop());
+    protected override void OnStart() => StartRoutine(Drop());
 
     private IEnumerator Drop()
     {

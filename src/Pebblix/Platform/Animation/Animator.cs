@@ -16,7 +16,7 @@ public sealed class Animator : Component
     /// <summary>Whether a motion has started and whether it has finished.</summary>
     public bool HasStarted(int motion) => started.Contains(motions[motion]);
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         foreach (var m in motions)
         {

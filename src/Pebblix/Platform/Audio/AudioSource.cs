@@ -61,7 +61,7 @@ public sealed class AudioSource : Component
         Time = 0f;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (playOnCreate)
         {
@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!IsPlaying || clip == null)
         {

@@ -12,7 +12,7 @@ public sealed class BoxCollider3D : Component
     /// <summary>Edge lengths, world units before scaling.</summary>
     public Vector3 size = Vector3.One;
 
-    protected internal override void OnEnabled() => Engine.RayCaster.Register(this);
+    protected override void OnEnabled() => Engine.RayCaster.Register(this);
 
     /// <summary>Distance along the ray to the box, or null when the ray misses it.</summary>
     internal float? Intersect(Ray3D ray, float maxDistance)

@@ -109,9 +109,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    protected internal override void OnEnabled() => Engine.Physics.Register(this);
+    protected override void OnEnabled() => Engine.Physics.Register(this);
 
-    protected internal override void OnDisabled() => Engine.Physics.MarkDirty(this);
+    protected override void OnDisabled() => Engine.Physics.MarkDirty(this);
 
-    protected internal override void OnDestroyed() => Engine.Physics.MarkDirty(this);
+    protected override void OnDestroyed() => Engine.Physics.MarkDirty(this);
 }

@@ -27,6 +27,17 @@ public static class ComponentTypes
         return map;
     }
 
+    /// <summary>Lets tests name their own probe components in scene text; the game itself never calls it.</summary>
+    internal static void AllowForTests(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component");
+        }
+
+        ByName[type.Name] = type;
+    }
+
     public static Type? Find(string name) => ByName.TryGetValue(name, out var type) ? type : null;
 
     public static bool IsAmbiguous(string name) => ByName.TryGetValue(name, out var type) && type == null;

@@ -38,7 +38,7 @@ public sealed class UiScrollView : Component
     }
 
     /// <summary>Places the strip after the value, every frame after the per-frame hooks.</summary>
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (content != null && scrollbar != null)
         {

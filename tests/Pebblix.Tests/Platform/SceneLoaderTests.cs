@@ -1,0 +1,99 @@
+using Pebblix.Platform.Physics;
+using Pebblix.Platform.Rendering;
+using Pebblix.Platform.Scenes;
+using Pebblix.Platform.UI;
+
+namespace Pebblix.Tests.Platform;
+
+public class SceneLoaderTests
+{
+    private static string Scene(string cupComponents, string extraObjects = "") => $$"""
+        { "name": "Broken", "objects": [
+            { "name": "Cup", "components": [ {{cupComponents}} ] }{{extraObjects}}
+        ] }
+        """;
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        { "unknown type", Scene("""{ "type": "NoSuchScript" }"""), "Scenes/Broken.json: object 'Cup' component NoSuchScript: unknown component type" },
+        { "not a component", Scene("""{ "type": "Engine" }"""), "object 'Cup' component Engine: unknown component type" },
+        { "system type", Scene("""{ "type": "String" }"""), "object 'Cup' component String: unknown component type" },
+        { "unknown field", Scene("""{ "type": "Camera", "orthoSize": 3 }"""), "object 'Cup' component Camera: field 'orthoSize': unknown field" },
+        { "field is case exact", Scene("""{ "type": "Camera", "OrthographicSize": 3 }"""), "field 'OrthographicSize': unknown field" },
+        { "malformed number", Scene("""{ "type": "Camera", "orthographicSize": "big" }"""), "component Camera: field 'orthographicSize': expected a number, got \"big\"" },
+        { "malformed vector", Scene("""{ "type": "BoxCollider2D", "size": [1] }"""), "field 'size': expected a list of 2 numbers" },
+        { "bad enum", Scene("""{ "type": "ShapeRenderer", "shape": "Star" }"""), "field 'shape': expected one of Circle, Box, Polyline, Polygon" },
+        { "missing object", Scene("""{ "type": "UiScrollView", "content": "Strip" }"""), "component UiScrollView: field 'content': no object named 'Strip'" },
+        { "missing component", Scene("""{ "type": "UiScrollView", "content": "Other" }""", """, { "name": "Other" }"""), "field 'content': object 'Other' has no UiRect" },
+        { "unknown asset", Scene("""{ "type": "MeshRenderer", "material": "Chocolate" }"""), "component MeshRenderer: field 'material': unknown material 'Chocolate'" },
+        { "bad handler", Scene("""{ "type": "UiButton", "onClick": [ "Cup:UiButton.Explode" ] }"""), "field 'onClick': item 0: handler 'Cup:UiButton.Explode': UiButton has no public method Explode()" },
+        { "unknown template", """{ "name": "Broken", "objects": [ { "name": "Cup", "template": "NoSuchCup" } ] }""", "object 'Cup': unknown template 'NoSuchCup'" },
+        { "unknown object key", """{ "name": "Broken", "objects": [ { "name": "Cup", "colour": 3 } ] }""", "object 'Cup': unknown key 'colour'" },
+        { "bad json", "{ \"name\": \"Broken\",\n \"objects\": [ { ] }", "Scenes/Broken.json: line 2: not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_scene_fails_with_a_message_naming_file_object_component_and_field(string why, string json, string expected)
+    {
+        using var game = new TestGame();
+        var error = Assert.Throws<SceneDataException>(() => game.LoadJson(json, "Scenes/Broken.json"));
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{why}: got \"{error.Message}\"");
+    }
+
+    [Fact]
+    public void Templates_take_overrides_and_each_copy_finds_its_own_parts()
+    {
+        const string template = """
+            { "name": "Cup", "components": [ { "type": "UiScrollView", "content": "Strip" } ],
+              "children": [ { "name": "Strip", "components": [ { "type": "UiRect", "size": [10, 10] } ] } ] }
+            """;
+        const string scene = """
+            { "name": "T", "objects": [
+                { "template": "TestCup", "name": "Left", "position": [-1, 0, 0] },
+                { "template": "TestCup", "name": "Right", "children": [ { "name": "Strip", "components": [ { "type": "UiRect", "size": [20, 20] } ] } ] }
+            ] }
+            """;
+        var content = new OverlayContent(EmbeddedContent.Game).With("Templates/TestCup.json", template);
+        using var game = new TestGame(content).LoadJson(scene);
+
+        var left = game.Get("Left");
+        var right = game.Get("Right");
+        Assert.Equal(new Vector3(-1, 0, 0), left.Transform.Position);
+        Assert.Same(left.Transform.Find("Strip")!.Owner.GetComponent<UiRect>(), left.GetComponent<UiScrollView>()!.content);
+        Assert.Same(right.Transform.Find("Strip")!.Owner.GetComponent<UiRect>(), right.GetComponent<UiScrollView>()!.content);
+        Assert.Equal(new Vector2(20, 20), right.GetComponent<UiScrollView>()!.content!.size);
+        Assert.Single(right.Transform.Children);
+    }
+
+    [Fact]
+    public void A_material_name_is_one_instance_for_the_whole_run()
+    {
+        const string scene = """
+            { "name": "M", "objects": [
+                { "name": "A", "components": [ { "type": "MeshRenderer", "material": "Sand" } ] },
+                { "name": "B", "components": [ { "type": "ShapeRenderer", "material": "Sand" } ] }
+            ] }
+            """;
+        using var game = new TestGame().LoadJson(scene);
+        var a = game.Get("A").GetComponent<MeshRenderer>()!.material;
+        game.LoadJson(scene);
+        Assert.NotNull(a);
+        Assert.Same(a, game.Get("B").GetComponent<ShapeRenderer>()!.material);
+        Assert.Same(a, game.Get("A").GetComponent<MeshRenderer>()!.material);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_build_list_loads()
+    {
+        using var game = new TestGame();
+        for (int i = 0; i < game.Engine.Scenes.Build.Count; i++)
+        {
+            game.Engine.Scenes.LoadNow(i);
+            game.Step(2);
+            Assert.Equal(i, game.Engine.Scenes.ActiveIndex);
+        }
+
+        Assert.Contains(game.Engine.Objects.All(), o => o.GetComponent<Camera>() != null);
+    }
+}
