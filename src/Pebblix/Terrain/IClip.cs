@@ -1,0 +1,14 @@
+namespace Pebblix.Terrain;
+
+/// <summary>A shape cut out of the terrain: a round hole, a capsule trench, ...</summary>
+public interface IClip
+{
+    /// <summary>Box around the cut, terrain-local world units, so untouched blocks are skipped cheaply.</summary>
+    ClipBounds GetBounds();
+
+    /// <summary>The cut's outline in terrain-local integer units (1/100000 world unit).</summary>
+    List<IntPoint> GetVertices();
+
+    /// <summary>Whether the cut reaches the square block with lower corner p and side size (world units).</summary>
+    bool CheckBlockOverlapping(Vector2 p, float size);
+}
