@@ -9,6 +9,6 @@ public interface IClip
     /// <summary>The cut's outline in terrain-local integer units (1/100000 world unit).</summary>
     List<IntPoint> GetVertices();
 
-    /// <summary>Whether the cut reaches the square block with lower corner p and side size (world units).</summary>
+    /// <summary>Whether the cut is subtracted from the block centred on p with side size (world units); answer conservatively: a false leaves the block untouched.</summary>
     bool CheckBlockOverlapping(Vector2 p, float size);
 }
