@@ -1,0 +1,39 @@
+namespace Pebblix.Platform.Store;
+
+/// <summary>
+/// Where the game keeps everything it writes: settings, progress and logs. Nothing is written
+/// outside this folder.
+/// </summary>
+public static class DataDirectory
+{
+    public const string EnvironmentVariable = "PEBBLIX_DATA_DIR";
+
+    /// <summary>
+    /// The command-line flag if given, else <c>PEBBLIX_DATA_DIR</c>, else <c>$XDG_DATA_HOME/pebblix</c>,
+    /// else <c>~/.local/share/pebblix</c>; always as a full path.
+    /// </summary>
+    public static string Resolve(string? flagValue) =>
+        Resolve(flagValue, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The same choice with the environment and home folder passed in, so it can be checked without touching the process.</summary>
+    public static string Resolve(string? flagValue, Func<string, string?> environment, string homeDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(homeDirectory);
+
+        if (!string.IsNullOrEmpty(flagValue))
+            return Path.GetFullPath(flagValue);
+
+        string? chosen = environment(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(chosen))
+            return Path.GetFullPath(chosen);
+
+        // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+        string? dataHome = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
+            return Path.GetFullPath(Path.Combine(dataHome, "pebblix"));
+
+        return Path.GetFullPath(Path.Combine(homeDirectory, ".local", "share", "pebblix"));
+    }
+}

@@ -1,0 +1,294 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Pebblix.Platform.Diagnostics;
+
+namespace Pebblix.Platform.Store;
+
+/// <summary>
+/// Preferences kept in a small SQLite file. Everything is read into memory at open; each change is
+/// written through at once, so a crash or a kill right after <see cref="SetInt"/> loses nothing.
+/// Nothing here throws into the game: a damaged file is moved aside and a fresh one started, and a
+/// failing disk only costs persistence. Not thread-safe; the game owns it from its main thread.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    private const string CreateTable =
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)";
+
+    private const string Upsert =
+        "INSERT INTO prefs (key, value) VALUES ($key, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
+
+    private readonly string _path;
+    private readonly DebugLog _log;
+    private readonly SqliteConnection? _connection;
+    private readonly Dictionary<string, int> _values;
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private bool _writesFailing;
+    private bool _disposed;
+
+    private SqlitePreferenceStore(string path, DebugLog log, SqliteConnection? connection, Dictionary<string, int> values)
+    {
+        _path = path;
+        _log = log;
+        _connection = connection;
+        _values = values;
+    }
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/>. Always returns a usable store: if the
+    /// file cannot be used at all, the store lives in memory for this run and says so in the log.
+    /// </summary>
+    public static SqlitePreferenceStore Open(string path, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        path = Path.GetFullPath(path);
+
+        Exception damage;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            return Load(path, log);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            damage = e;
+        }
+        catch (Exception e) when (IsEnvironmentFailure(e))
+        {
+            return InMemoryOnly(path, log, e);
+        }
+
+        try
+        {
+            string brokenPath = MoveAside(path);
+            log.Write($"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and started with empty settings");
+            return Load(path, log);
+        }
+        catch (Exception e) when (IsDamage(e) || IsEnvironmentFailure(e))
+        {
+            return InMemoryOnly(path, log, e);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out int value) ? value : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_values.TryGetValue(key, out int current) && current == value)
+            return;
+
+        _values[key] = value;
+        _unsaved.Add(key);
+        SaveUnsaved();
+    }
+
+    public IReadOnlyList<KeyValuePair<string, int>> Snapshot() =>
+        _values.OrderBy(pair => pair.Key, StringComparer.Ordinal).ToArray();
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _connection?.Dispose();
+    }
+
+    private void SaveUnsaved()
+    {
+        if (_connection is null)
+            return;
+
+        try
+        {
+            // Keys whose earlier write failed ride along, so a disk that recovers catches up.
+            using var transaction = _connection.BeginTransaction();
+            using var command = _connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = Upsert;
+            var keyParameter = command.Parameters.Add("$key", SqliteType.Text);
+            var valueParameter = command.Parameters.Add("$value", SqliteType.Integer);
+            foreach (string key in _unsaved)
+            {
+                keyParameter.Value = key;
+                valueParameter.Value = _values[key];
+                command.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            // SQLite goes on writing happily into a file deleted under it, and all of it would be
+            // gone at exit; treat that like any other failed write.
+            if (!File.Exists(_path))
+                throw new IOException("the file was removed");
+            _unsaved.Clear();
+
+            if (_writesFailing)
+            {
+                _writesFailing = false;
+                _log.Write($"prefs: saving to {_path} works again");
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            // One line per run of failures: a full disk would otherwise flood the log on every change.
+            if (!_writesFailing)
+                _log.Write($"prefs: could not save to {_path} ({e.Message}); keeping {_unsaved.Count} changed settings in memory");
+            _writesFailing = true;
+        }
+    }
+
+    private static SqlitePreferenceStore Load(string path, DebugLog log)
+    {
+        // SQLite deletes the side files of a file it takes for empty, and they may hold the very
+        // data someone wants back from a damaged store, so a foreign file is refused unopened.
+        if (!LooksLikeSqlite(path))
+            throw new DamagedFileException("not an SQLite file");
+
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Dispose, and a damaged file must be closed
+            // before it can be moved aside.
+            Pooling = false,
+            // Only another copy of the game could hold the lock, and a settings write is not worth
+            // freezing the game for the default thirty seconds.
+            DefaultTimeout = 2,
+        }.ToString();
+
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            // Checked before anything is written, so the copy kept of a damaged file is as it was found.
+            CheckIntegrity(connection);
+            bool isNew = CheckSchema(connection);
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = FULL");
+            if (isNew)
+                Execute(connection, CreateTable);
+
+            var values = ReadAll(connection, path, log);
+            return new SqlitePreferenceStore(path, log, connection, values);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static bool LooksLikeSqlite(string path)
+    {
+        if (!File.Exists(path))
+            return true;
+        using var file = File.OpenRead(path);
+        if (file.Length == 0)
+            return true;
+        Span<byte> header = stackalloc byte[SqliteHeader.Length];
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual(SqliteHeader);
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        string? verdict = command.ExecuteScalar() as string;
+        if (verdict != "ok")
+            throw new DamagedFileException($"integrity check: {verdict}");
+    }
+
+    /// <summary>True when the file holds no tables yet; throws when it holds something else than ours.</summary>
+    private static bool CheckSchema(SqliteConnection connection)
+    {
+        using var tables = connection.CreateCommand();
+        tables.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table'";
+        if ((long)tables.ExecuteScalar()! == 0)
+            return true;
+
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT name, upper(type), pk FROM pragma_table_info('prefs') ORDER BY cid";
+        var found = new List<string>();
+        using (var reader = columns.ExecuteReader())
+        {
+            while (reader.Read())
+                found.Add(string.Create(CultureInfo.InvariantCulture, $"{reader.GetString(0)} {reader.GetString(1)} {reader.GetInt64(2)}"));
+        }
+        if (!found.SequenceEqual(["key TEXT 1", "value INTEGER 0"]))
+            throw new DamagedFileException("wrong schema: prefs table is " + (found.Count == 0 ? "missing" : string.Join(", ", found)));
+        return false;
+    }
+
+    private static Dictionary<string, int> ReadAll(SqliteConnection connection, string path, DebugLog log)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "SELECT key, value, typeof(key) = 'text' AND typeof(value) = 'integer' " +
+            "AND value BETWEEN -2147483648 AND 2147483647 FROM prefs";
+
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        int skipped = 0;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetBoolean(2))
+                values[reader.GetString(0)] = reader.GetInt32(1);
+            else
+                skipped++;
+        }
+
+        // A stray row is not worth throwing the player's whole progress away for.
+        if (skipped > 0)
+            log.Write($"prefs: ignored {skipped} unreadable rows in {path}");
+        return values;
+    }
+
+    private static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string brokenPath = $"{path}.broken-{stamp}";
+        for (int n = 1; Companions(brokenPath).Any(File.Exists); n++)
+            brokenPath = $"{path}.broken-{stamp}-{n}";
+
+        foreach ((string from, string to) in Companions(path).Zip(Companions(brokenPath)))
+        {
+            if (File.Exists(from))
+                File.Move(from, to);
+        }
+        return brokenPath;
+    }
+
+    /// <summary>The database file and the side files SQLite keeps next to it, database first.</summary>
+    private static string[] Companions(string path) => [path, path + "-wal", path + "-shm", path + "-journal"];
+
+    private static SqlitePreferenceStore InMemoryOnly(string path, DebugLog log, Exception e)
+    {
+        log.Write($"prefs: cannot use {path} ({e.Message}); settings are kept in memory only this run");
+        return new SqlitePreferenceStore(path, log, connection: null, new Dictionary<string, int>(StringComparer.Ordinal));
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is DamagedFileException
+        || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
+
+    private static bool IsEnvironmentFailure(Exception e) =>
+        e is SqliteException or IOException or UnauthorizedAccessException;
+
+    private sealed class DamagedFileException(string message) : Exception(message);
+}
