@@ -1,11 +1,6 @@
 namespace Pebblix.Platform.Rendering;
 
 /// <summary>Draws the object's mesh with a material.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
-    /// <summary>The shared material; compared by identity.</summary>
-    public Material? material;
-
-    /// <summary>Higher numbers are drawn later, on top.</summary>
-    public int sortingOrder;
 }

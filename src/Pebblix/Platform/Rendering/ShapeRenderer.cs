@@ -1,7 +1,7 @@
 namespace Pebblix.Platform.Rendering;
 
 /// <summary>A plain shape drawn in the object's local space: circle, box, polyline or filled polygon.</summary>
-public sealed class ShapeRenderer : Component
+public sealed class ShapeRenderer : Renderer
 {
     public ShapeKind shape = ShapeKind.Circle;
 
@@ -19,8 +19,4 @@ public sealed class ShapeRenderer : Component
 
     public Color color = Color.White;
 
-    /// <summary>When set, its colour is used and it can be swapped like a renderer's material.</summary>
-    public Material? material;
-
-    public int sortingOrder;
 }

@@ -1,7 +1,7 @@
 namespace Pebblix.Platform.Rendering;
 
-/// <summary>Draws a sprite centred on the object, <see cref="size"/> world units wide and high.</summary>
-public sealed class SpriteRenderer : Component
+/// <summary>Draws a sprite centred on the object, <see cref="size"/> world units wide and high, tinted by its colour and its material's.</summary>
+public sealed class SpriteRenderer : Renderer
 {
     public Sprite? sprite;
 
@@ -9,9 +9,4 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>World units before the object's scale.</summary>
     public Vector2 size = Vector2.One;
-
-    /// <summary>When set, the sprite is drawn with this material's colour and identity (cups change material).</summary>
-    public Material? material;
-
-    public int sortingOrder;
 }
