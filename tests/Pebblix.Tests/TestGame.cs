@@ -3,6 +3,7 @@ using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Input;
 using Pebblix.Platform.Scenes;
+using Pebblix.Platform.Services;
 using Pebblix.Platform.Store;
 
 namespace Pebblix.Tests;
@@ -17,7 +18,10 @@ public sealed class TestGame : IDisposable
         Log = new DebugLog(null, echoToConsole: false);
         Engine = new Engine(Content, Prefs, Log);
         Host = new HeadlessHost(Engine);
+        Engine.Services.Set<IVibrator>(Vibrator);
     }
+
+    public RecordingVibrator Vibrator { get; } = new();
 
     public OverlayContent Content { get; }
 
@@ -30,9 +34,9 @@ public sealed class TestGame : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>Loads a scene given as JSON text under a file name of its own.</summary>
-    public TestGame LoadJson(string json, string file = "Scenes/Test.json")
+    public TestGame LoadJson(string json, string file = "Scenes/Test.json", int buildIndex = -1)
     {
-        Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene(file, json));
+        Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene(file, json), buildIndex);
         return this;
     }
 

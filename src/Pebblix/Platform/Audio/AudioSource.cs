@@ -45,6 +45,13 @@ public sealed class AudioSource : Component
         PlayCount++;
     }
 
+    /// <summary>Starts from the beginning even if paused or already playing.</summary>
+    public void PlayFromStart()
+    {
+        Stop();
+        Play();
+    }
+
     public void Pause()
     {
         if (IsPlaying)

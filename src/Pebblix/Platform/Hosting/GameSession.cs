@@ -1,5 +1,6 @@
 using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Scenes;
+using Pebblix.Platform.Services;
 using Pebblix.Platform.Store;
 
 namespace Pebblix.Platform.Hosting;
@@ -20,6 +21,8 @@ public sealed class GameSession : IDisposable
         Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog);
         store = SqlitePreferenceStore.Open(Path.Combine(DataDir, "prefs.db"), Log);
         Engine = new Engine(content ?? EmbeddedContent.Game, store, Log);
+        Engine.Services.Set<IVibrator>(new RecordingVibrator());
+        Engine.Services.Set<IAnalyticsClient>(new JsonlAnalyticsClient(Path.Combine(DataDir, "analytics.jsonl"), Log));
         if (options.InputFile != null)
         {
             Script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);

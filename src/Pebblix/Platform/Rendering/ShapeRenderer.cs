@@ -18,5 +18,4 @@ public sealed class ShapeRenderer : Renderer
     public float lineWidth = 0.08f;
 
     public Color color = Color.White;
-
 }

@@ -1,0 +1,42 @@
+using System.Collections;
+using Pebblix.Platform;
+
+namespace Pebblix.Level;
+
+/// <summary>
+/// A multi-ball level's checker: goals set its kind's flags one by one; once all are set it starts the
+/// completion, once. The flags belong to the kind (class-wide), so the goals need no reference to it.
+/// </summary>
+public abstract class CompletionChecker : LevelTableHolder
+{
+    public SceneObject? GameCompleteCanvas;
+
+    /// <summary>Whether this instance has started its completion routine.</summary>
+    public bool CompletionStarted { get; private set; }
+
+    /// <summary>Whether the completion of this kind turns the board to the next phase's page.</summary>
+    protected abstract bool WritesBoardPage { get; }
+
+    protected abstract void ClearFlags();
+
+    protected abstract bool AllFlagsSet();
+
+    protected override void OnCreated()
+    {
+        ClearFlags();
+        FillLevelTable();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (CompletionStarted || !AllFlagsSet())
+        {
+            return;
+        }
+
+        CompletionStarted = true;
+        StartRoutine(ReloadScene());
+    }
+
+    public IEnumerator ReloadScene() => CompletionRoutine.RecordAndShow(this, GameCompleteCanvas, WritesBoardPage);
+}

@@ -1,0 +1,48 @@
+using Pebblix.Audio;
+using Pebblix.Platform;
+using Pebblix.Platform.Physics;
+using Pebblix.Platform.Rendering;
+using Pebblix.Platform.Scenes;
+
+namespace Pebblix.Level;
+
+/// <summary>
+/// A one-cup goal that counts a ball for a checker: when the ball it takes touches the cup, the cup shows
+/// itself filled, the accept sound plays, a star effect flies up, the ball is counted, and the ball takes
+/// its completed name so that no goal counts it again.
+/// </summary>
+public abstract class CupGoal : Behaviour
+{
+    public Renderer? CB_01;
+    public Renderer? CB_01_Child;
+    public Material? CompletedMaterial;
+    public Template? StarParticle;
+    public SoundManager? soundManager;
+
+    /// <summary>The ball name this goal takes, such as "MyBall" or "BlueBall".</summary>
+    protected abstract string AcceptedName { get; }
+
+    protected abstract string CompletedName { get; }
+
+    /// <summary>Counts the accepted ball for the level's checker.</summary>
+    protected abstract void Report();
+
+    protected override void OnCreated() => soundManager = SoundManager.Find(Engine);
+
+    protected override void OnUpdate() => soundManager ??= SoundManager.Find(Engine);
+
+    protected override void OnContactBegan(Contact2D contact)
+    {
+        var ball = contact.Other;
+        if (ball.Name != AcceptedName)
+        {
+            return;
+        }
+
+        GoalEffects.ShowFilled(CB_01, CB_01_Child, CompletedMaterial);
+        soundManager?.OkaySound();
+        GoalEffects.SpawnStars(this, StarParticle);
+        Report();
+        ball.Name = CompletedName;
+    }
+}

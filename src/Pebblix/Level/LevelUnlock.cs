@@ -1,0 +1,51 @@
+using Pebblix.Platform.Store;
+
+namespace Pebblix.Level;
+
+/// <summary>
+/// Recording a won level: it becomes completed and the next one opens. Inside a phase the next level is
+/// opened unless it is already completed; across a phase end it is opened only from locked, and only
+/// then may the board be turned to the new phase's page.
+/// </summary>
+public static class LevelUnlock
+{
+    /// <summary>Runs the rule for the scene at <paramref name="buildIndex"/>; scenes that are not levels change nothing.</summary>
+    public static void Run(IPreferenceStore prefs, int buildIndex, LevelTableHolder table, bool writeBoardPage)
+    {
+        if (buildIndex is < ProgressKeys.FirstLevelScene or > ProgressKeys.LastLevelScene || table.LevelOfScene(buildIndex) is not int n)
+        {
+            return;
+        }
+
+        prefs.SetInt(ProgressKeys.LevelKey(n), ProgressKeys.Completed);
+        if (n == ProgressKeys.LevelCount)
+        {
+            if (prefs.GetInt(ProgressKeys.AfterLastLevel, 0) == 0)
+            {
+                prefs.SetInt(ProgressKeys.AfterLastLevel, ProgressKeys.Open);
+            }
+
+            return;
+        }
+
+        var next = ProgressKeys.LevelKey(n + 1);
+        if (!ProgressKeys.IsPhaseEnd(n))
+        {
+            if (prefs.GetInt(next, 0) != ProgressKeys.Completed)
+            {
+                prefs.SetInt(next, ProgressKeys.Open);
+            }
+
+            return;
+        }
+
+        if (prefs.GetInt(next, 0) == ProgressKeys.Locked)
+        {
+            prefs.SetInt(next, ProgressKeys.Open);
+            if (writeBoardPage)
+            {
+                prefs.SetInt(ProgressKeys.SelectPhaseScrollPos, n / ProgressKeys.LevelsPerPhase);
+            }
+        }
+    }
+}
