@@ -1,0 +1,49 @@
+using Pebblix.Level;
+
+namespace Pebblix.Tests.Level;
+
+public class CheckerTests
+{
+    private static string CheckerScene() => LevelScenes.Scene(
+        LevelScenes.WinCanvas,
+        """{ "name": "FourSimpleChecker", "components": [ { "type": "FourSimpleCheckerScript", "GameCompleteCanvas": "WinCanvas" } ] }""");
+
+    [Fact]
+    public void Three_of_four_flags_do_nothing_and_the_fourth_completes_once()
+    {
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(CheckerScene(), buildIndex: 6);
+        var checker = game.Get("FourSimpleChecker").GetComponent<FourSimpleCheckerScript>()!;
+        FourSimpleCheckerScript.MarkBall();
+        FourSimpleCheckerScript.MarkBall();
+        FourSimpleCheckerScript.MarkBall();
+        game.Step(90);
+        Assert.False(checker.CompletionStarted);
+        Assert.Empty(game.Prefs.Snapshot());
+
+        FourSimpleCheckerScript.MarkBall();
+        game.Step();
+        Assert.True(checker.CompletionStarted);
+        Assert.Equal(2, game.Prefs.GetInt("phase_01_l_05", 0));
+
+        // The flags stay set for the rest of the level; the completion must not run again.
+        game.Prefs.SetInt("phase_01_l_05", 7);
+        game.Step(120);
+        Assert.Equal(7, game.Prefs.GetInt("phase_01_l_05", 0));
+        Assert.True(game.Engine.Objects.All().Single(o => o.Name == "WinCanvas").ActiveSelf);
+    }
+
+    [Fact]
+    public void Flags_left_by_an_earlier_level_are_cleared_when_the_next_checker_is_created()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            FourSimpleCheckerScript.MarkBall();
+        }
+
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(CheckerScene(), buildIndex: 6);
+        game.Step(30);
+        Assert.False(FourSimpleCheckerScript.c_01_done);
+        Assert.False(game.Get("FourSimpleChecker").GetComponent<FourSimpleCheckerScript>()!.CompletionStarted);
+        Assert.Empty(game.Prefs.Snapshot());
+    }
+}

@@ -1,0 +1,132 @@
+using Pebblix.Level;
+using Pebblix.Platform.Rendering;
+
+namespace Pebblix.Tests.Level;
+
+public class GoalTests
+{
+    public GoalTests()
+    {
+        foreach (var flags in new[] { typeof(TwoSimpleChecker), typeof(ThreeSimpleChecker), typeof(FourSimpleCheckerScript), typeof(FiveSimpleCheckerScript), typeof(SevenSimpleChecker) })
+        {
+            foreach (var f in flags.GetFields().Where(f => f.IsStatic && f.FieldType == typeof(bool)))
+            {
+                f.SetValue(null, false);
+            }
+        }
+    }
+
+    private const string CupFields = "\"CB_01\": \"{0}\", \"CB_01_Child\": \"{0}/{0}Inner\", \"CompletedMaterial\": \"{1}\"";
+
+    private static string Fields(string cup, string material = "CupFull") => string.Format(CupFields, cup, material);
+
+    private static Material MaterialOf(TestGame game, string obj) => game.Get(obj).GetComponent<ShapeRenderer>()!.material!;
+
+    [Theory]
+    [InlineData("ColorBlueEndCollider", "BlueBall", "MyBallCompleteBlue")]
+    [InlineData("ColorGreenEndCollider", "GreenBall", "MyBallCompleteGreen")]
+    [InlineData("ColorOrangeEndCollider", "OrangeBall", "MyBallCompleteOrange")]
+    [InlineData("ColorPinkEndCollider", "PinkBall", "MyBallCompletePink")]
+    [InlineData("ColorYellowEndCollider", "YellowBall", "MyBallCompleteYellow")]
+    [InlineData("TwoEndCollider", "MyBall", "MyBallComplete")]
+    [InlineData("ThreeEndCollider", "MyBall", "MyBallComplete")]
+    [InlineData("SevenEndCollider", "MyBall", "MyBallComplete")]
+    public void A_goal_fills_its_cup_and_renames_the_ball_it_takes(string goal, string ball, string completed)
+    {
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(
+            LevelScenes.SoundManager, LevelScenes.Cup("Cup", 0, goal, Fields("Cup")), LevelScenes.Ball(ball, 0)));
+        var sound = game.Get("SoundManager").GetComponent<Pebblix.Platform.Audio.AudioSource>()!;
+        game.Step(90);
+
+        Assert.Equal(completed, game.Engine.Objects.All().Single(o => o.Name.Contains("Ball", StringComparison.Ordinal)).Name);
+        Assert.Equal("CupFull", MaterialOf(game, "Cup").Name);
+        Assert.Equal("CupFull", game.Engine.Objects.All().Single(o => o.Name == "CupInner").GetComponent<ShapeRenderer>()!.material!.Name);
+        Assert.Equal(1, sound.PlayCount);
+    }
+
+    [Theory]
+    [InlineData("EndColliderScript", "MyBallComplete")]
+    [InlineData("EndColliderScript", "BlueBall")]
+    [InlineData("ColorBlueEndCollider", "MyBall")]
+    [InlineData("ColorBlueEndCollider", "MyBallCompleteBlue")]
+    [InlineData("TwoEndCollider", "GreenBall")]
+    public void A_goal_ignores_every_other_name(string goal, string ball)
+    {
+        var fields = goal == "EndColliderScript"
+            ? "\"EndObject\": \"Cup\", \"EndObject2\": \"Cup/CupInner\", \"CompletedMaterial\": \"CupFull\", \"GameCompleteCanvas\": \"WinCanvas\""
+            : Fields("Cup");
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(
+            LevelScenes.WinCanvas, LevelScenes.Cup("Cup", 0, goal, fields), LevelScenes.Ball(ball, 0)), buildIndex: 2);
+        game.Step(150);
+
+        Assert.NotNull(game.Engine.Find(ball));
+        Assert.Equal("CupEmpty", MaterialOf(game, "Cup").Name);
+        Assert.False(game.Engine.Objects.All().Single(o => o.Name == "WinCanvas").ActiveSelf);
+        Assert.Empty(game.Prefs.Snapshot());
+        Assert.False(TwoSimpleChecker.c_01_done);
+    }
+
+    [Fact]
+    public void Colour_goals_count_for_the_two_ball_checker_first()
+    {
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(
+            """{ "name": "FourSimpleChecker" }""", """{ "name": "TwoSimpleChecker" }""",
+            LevelScenes.Cup("Cup", 0, "ColorBlueEndCollider", Fields("Cup")), LevelScenes.Ball("BlueBall", 0)));
+        game.Step(90);
+        Assert.True(TwoSimpleChecker.c_01_done);
+        Assert.False(FourSimpleCheckerScript.c_01_done);
+    }
+
+    [Fact]
+    public void Seven_cups_set_seven_flags_in_arrival_order_and_an_eighth_ball_sets_none()
+    {
+        var objects = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            objects.Add(LevelScenes.Cup($"Cup{i}", i * 2f - 7f, "SevenEndCollider", Fields($"Cup{i}")));
+            objects.Add(LevelScenes.Ball("MyBall", i * 2f - 7f, i == 7 ? 12f : 1f + i * 0.5f));
+        }
+
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(objects.ToArray()));
+        game.Step(45);
+        Assert.True(SevenSimpleChecker.c_01_done && SevenSimpleChecker.c_02_done);
+        Assert.False(SevenSimpleChecker.c_07_done);
+        game.Step(150);
+
+        Assert.True(SevenSimpleChecker.AllDone());
+        Assert.Equal(8, game.Engine.Objects.All().Count(o => o.Name == "MyBallComplete"));
+        Assert.False(SevenSimpleChecker.MarkBall());
+    }
+
+    [Fact]
+    public void One_plain_ball_fills_both_cups_of_a_two_cup_level()
+    {
+        // The ball lands on the first cup and rolls onto the second; the goal keeps its name.
+        const string holders = "\"Holder_01\": \"Left\", \"Holder_02\": \"Right\", \"CompletedMaterial\": \"CupFull\", \"Level_15\": 16, \"Level_21\": 22";
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(
+            LevelScenes.Cup("Left", -0.6f, "TwoEndColliderScript", "\"EndObject\": \"Left\", \"EndObject2\": \"Left/LeftInner\", " + holders),
+            LevelScenes.Cup("Right", 0.61f, "TwoEndColliderScript", "\"EndObject\": \"Right\", \"EndObject2\": \"Right/RightInner\", " + holders),
+            LevelScenes.Ball("MyBall", -0.9f, 0.5f)), buildIndex: 16);
+        game.Get("MyBall").GetComponent<Pebblix.Platform.Physics.Rigidbody2D>()!.Velocity = new Vector2(3f, 0);
+        game.Step(120);
+
+        Assert.Equal("CupFull", MaterialOf(game, "Left").Name);
+        Assert.Equal("CupFull", MaterialOf(game, "Right").Name);
+        Assert.NotNull(game.Engine.Find("MyBall"));
+        Assert.Equal(2, game.Prefs.GetInt("phase_01_l_015", 0));
+        Assert.Equal(1, game.Prefs.GetInt("phase_01_l_016", 0));
+    }
+
+    [Fact]
+    public void The_star_effect_appears_two_units_above_the_goal_in_front_of_the_sand()
+    {
+        var content = LevelScenes.Content().With("Templates/TestStar.json", """{ "name": "Star" }""");
+        using var game = new TestGame(content).LoadJson(LevelScenes.Scene(
+            LevelScenes.Cup("Cup", 3f, "TwoEndCollider", Fields("Cup") + ", \"StarParticle\": \"TestStar\""),
+            LevelScenes.Ball("MyBall", 3f)));
+        game.Get("Cup").Transform.Position = new Vector3(3, 4, 0);
+        game.Get("MyBall").Transform.Position = new Vector3(3, 5, 0);
+        game.Step(60);
+        Assert.Equal(new Vector3(3, 6, -5), game.Get("Star").Transform.Position);
+    }
+}
