@@ -1,3 +1,4 @@
+using Pebblix.Level;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Scenes;
 
@@ -35,6 +36,11 @@ public static class Program
         using var session = new GameSession(options);
         session.LoadFirstScene();
         var host = new HeadlessHost(session.Engine) { Script = session.Script };
+        if (options.Switches.Contains("--replay-hint"))
+        {
+            host.InputOverrides.Add(new HintReplay(session.Engine).At);
+        }
+
         long frames = options.Frames ?? 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host.Run(frames);

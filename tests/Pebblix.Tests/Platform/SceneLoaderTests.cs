@@ -84,6 +84,19 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void Every_template_of_the_game_can_be_spawned()
+    {
+        using var game = new TestGame();
+        foreach (var template in game.Engine.Assets.Templates.Values)
+        {
+            var obj = game.Engine.Spawn(template, new Vector3(1, 2, 0));
+            Assert.Equal(new Vector3(1, 2, 0), obj.Transform.Position);
+        }
+
+        game.Step(2);
+    }
+
+    [Fact]
     public void Every_scene_of_the_build_list_loads()
     {
         using var game = new TestGame();

@@ -32,6 +32,7 @@ public sealed class HostOptions
           --input FILE       replay scripted pointer input (JSON)
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
+          --replay-hint      after the level loads, drag along its hint drawing (its solution)
         """;
 
     /// <summary>Reads the flags; a bad flag is an <see cref="ArgumentException"/> whose message says which.</summary>
