@@ -39,4 +39,16 @@ public abstract class CompletionChecker : LevelTableHolder
     }
 
     public IEnumerator ReloadScene() => CompletionRoutine.RecordAndShow(this, GameCompleteCanvas, WritesBoardPage);
+
+    /// <summary>Sets a flag that is not set yet; false when it already was, so a chain of these sets the first free one.</summary>
+    protected static bool Mark(ref bool flag)
+    {
+        if (flag)
+        {
+            return false;
+        }
+
+        flag = true;
+        return true;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Pebblix.Level;
 
-/// <summary>Completes a level of 7 balls: does not turn the board to the next phase at a phase end.</summary>
+/// <summary>Completes a level of 7 balls; at a phase end it does not turn the board to the next phase.</summary>
 public sealed class SevenSimpleChecker : CompletionChecker
 {
     public static bool c_01_done;
@@ -13,66 +13,12 @@ public sealed class SevenSimpleChecker : CompletionChecker
 
     protected override bool WritesBoardPage => false;
 
-    /// <summary>A goal accepted a ball: the first flag not yet set is set; false when all were set.</summary>
-    public static bool MarkBall()
-    {
-        if (!c_01_done)
-        {
-            c_01_done = true;
-            return true;
-        }
-
-        if (!c_02_done)
-        {
-            c_02_done = true;
-            return true;
-        }
-
-        if (!c_03_done)
-        {
-            c_03_done = true;
-            return true;
-        }
-
-        if (!c_04_done)
-        {
-            c_04_done = true;
-            return true;
-        }
-
-        if (!c_05_done)
-        {
-            c_05_done = true;
-            return true;
-        }
-
-        if (!c_06_done)
-        {
-            c_06_done = true;
-            return true;
-        }
-
-        if (!c_07_done)
-        {
-            c_07_done = true;
-            return true;
-        }
-
-        return false;
-    }
+    /// <summary>A goal took a ball: the first flag not yet set is set; false when all were set.</summary>
+    public static bool MarkBall() => Mark(ref c_01_done) || Mark(ref c_02_done) || Mark(ref c_03_done) || Mark(ref c_04_done) || Mark(ref c_05_done) || Mark(ref c_06_done) || Mark(ref c_07_done);
 
     public static bool AllDone() => c_01_done && c_02_done && c_03_done && c_04_done && c_05_done && c_06_done && c_07_done;
 
-    protected override void ClearFlags()
-    {
-        c_01_done = false;
-        c_02_done = false;
-        c_03_done = false;
-        c_04_done = false;
-        c_05_done = false;
-        c_06_done = false;
-        c_07_done = false;
-    }
+    protected override void ClearFlags() => c_01_done = c_02_done = c_03_done = c_04_done = c_05_done = c_06_done = c_07_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
 }

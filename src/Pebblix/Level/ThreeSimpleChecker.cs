@@ -1,6 +1,6 @@
 namespace Pebblix.Level;
 
-/// <summary>Completes a level of 3 balls: turns the board to the next phase at a phase end.</summary>
+/// <summary>Completes a level of 3 balls; at a phase end it turns the board to the next phase.</summary>
 public sealed class ThreeSimpleChecker : CompletionChecker
 {
     public static bool c_01_done;
@@ -9,38 +9,12 @@ public sealed class ThreeSimpleChecker : CompletionChecker
 
     protected override bool WritesBoardPage => true;
 
-    /// <summary>A goal accepted a ball: the first flag not yet set is set; false when all were set.</summary>
-    public static bool MarkBall()
-    {
-        if (!c_01_done)
-        {
-            c_01_done = true;
-            return true;
-        }
-
-        if (!c_02_done)
-        {
-            c_02_done = true;
-            return true;
-        }
-
-        if (!c_03_done)
-        {
-            c_03_done = true;
-            return true;
-        }
-
-        return false;
-    }
+    /// <summary>A goal took a ball: the first flag not yet set is set; false when all were set.</summary>
+    public static bool MarkBall() => Mark(ref c_01_done) || Mark(ref c_02_done) || Mark(ref c_03_done);
 
     public static bool AllDone() => c_01_done && c_02_done && c_03_done;
 
-    protected override void ClearFlags()
-    {
-        c_01_done = false;
-        c_02_done = false;
-        c_03_done = false;
-    }
+    protected override void ClearFlags() => c_01_done = c_02_done = c_03_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
 }

@@ -1,6 +1,6 @@
 namespace Pebblix.Level;
 
-/// <summary>Completes a level of 2 balls: does not turn the board to the next phase at a phase end.</summary>
+/// <summary>Completes a level of 2 balls; at a phase end it does not turn the board to the next phase.</summary>
 public sealed class TwoSimpleChecker : CompletionChecker
 {
     public static bool c_01_done;
@@ -8,31 +8,12 @@ public sealed class TwoSimpleChecker : CompletionChecker
 
     protected override bool WritesBoardPage => false;
 
-    /// <summary>A goal accepted a ball: the first flag not yet set is set; false when all were set.</summary>
-    public static bool MarkBall()
-    {
-        if (!c_01_done)
-        {
-            c_01_done = true;
-            return true;
-        }
-
-        if (!c_02_done)
-        {
-            c_02_done = true;
-            return true;
-        }
-
-        return false;
-    }
+    /// <summary>A goal took a ball: the first flag not yet set is set; false when all were set.</summary>
+    public static bool MarkBall() => Mark(ref c_01_done) || Mark(ref c_02_done);
 
     public static bool AllDone() => c_01_done && c_02_done;
 
-    protected override void ClearFlags()
-    {
-        c_01_done = false;
-        c_02_done = false;
-    }
+    protected override void ClearFlags() => c_01_done = c_02_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
 }
