@@ -26,15 +26,10 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnCreated()
     {
-        if (instance != null && !instance.IsDestroyed)
+        if (Engine.KeepFirst(ref instance, this))
         {
-            Engine.Destroy(Owner);
-            return;
+            Vibration.vibrator = Engine.Services.Get<IVibrator>();
         }
-
-        instance = this;
-        Engine.KeepAlive(Owner);
-        Vibration.vibrator = Engine.Services.Get<IVibrator>();
     }
 
     protected override void OnStart()

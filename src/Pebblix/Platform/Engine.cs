@@ -149,6 +149,23 @@ public sealed class Engine : IDisposable
         obj.KeptAlive = true;
     }
 
+    /// <summary>
+    /// The single-instance rule of the kept-alive managers: the first live one is kept across scene loads
+    /// and held in <paramref name="instance"/>; a later copy destroys its object at once. True when kept.
+    /// </summary>
+    public bool KeepFirst<T>(ref T? instance, T candidate) where T : Component
+    {
+        if (instance != null && !instance.IsDestroyed && instance != candidate)
+        {
+            Destroy(candidate.Owner);
+            return false;
+        }
+
+        instance = candidate;
+        KeepAlive(candidate.Owner);
+        return true;
+    }
+
     /// <summary>Hands work from another thread (a service callback) to the next frame, before any hook runs.</summary>
     public void Post(Action action)
     {

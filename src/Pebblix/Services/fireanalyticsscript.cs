@@ -15,17 +15,7 @@ public sealed class fireanalyticsscript : Behaviour
 
     private IAnalyticsClient? Client => Engine.Services.Get<IAnalyticsClient>();
 
-    protected override void OnCreated()
-    {
-        if (instace != null && !instace.IsDestroyed)
-        {
-            Engine.Destroy(Owner);
-            return;
-        }
-
-        instace = this;
-        Engine.KeepAlive(Owner);
-    }
+    protected override void OnCreated() => Engine.KeepFirst(ref instace, this);
 
     protected override void OnStart()
     {

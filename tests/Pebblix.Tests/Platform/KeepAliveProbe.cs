@@ -9,17 +9,7 @@ public sealed class KeepAliveProbe : Behaviour
 
     public int Updates { get; private set; }
 
-    protected override void OnCreated()
-    {
-        if (instance != null && !instance.IsDestroyed)
-        {
-            Engine.Destroy(Owner);
-            return;
-        }
-
-        instance = this;
-        Engine.KeepAlive(Owner);
-    }
+    protected override void OnCreated() => Engine.KeepFirst(ref instance, this);
 
     protected override void OnUpdate() => Updates++;
 
