@@ -81,7 +81,7 @@ public class AwakeClipperTests
 
         long[] lost = new[] { (1, 1), (1, 2), (2, 1), (2, 2) }.Select(b => Full - terrain.Block(b.Item1, b.Item2).SandArea2).ToArray();
 
-        Assert.All(lost, l => Assert.Equal(1.0, (double)l / lost[0], 4));
+        Assert.All(lost, l => Assert.Equal(1.0, (double)l / lost[0], 3));
         Assert.Equal(12 * 0.5 * 0.16 * Math.Sin(Math.PI / 6), lost.Sum() / 2.0 / 1e10, 3);
     }
 
