@@ -1,0 +1,165 @@
+using Pebblix.Platform;
+using Pebblix.Platform.Rendering;
+
+namespace Pebblix.Terrain;
+
+/// <summary>
+/// The diggable sand of a level: resolutionX × resolutionY square blocks of blockSize world units,
+/// covering [0, width] × [0, height] terrain-local (world minus the terrain's position; the terrain
+/// is never rotated or scaled). A clip hands it a polygon to remove; the blocks the clip reaches are
+/// cut, simplified, re-triangulated and refitted within the same call. Nothing is ever put back.
+/// </summary>
+public sealed class DestructibleTerrain : Behaviour
+{
+    public Material? material;
+
+    /// <summary>Side of one block, world units; must be positive.</summary>
+    public float blockSize;
+
+    /// <summary>blockSize in integer units (1/100000 world unit), truncated.</summary>
+    public long blockSizeScaled;
+
+    /// <summary>Outline thinning tolerance, percent of blockSize; 0 thins nothing.</summary>
+    public float simplifyEpsilonPercent;
+
+    public int resolutionX = 10;
+
+    public int resolutionY = 10;
+
+    /// <summary>Length of the side walls along +z, world units.</summary>
+    public float depth = 1f;
+
+    public float width;
+
+    public float height;
+
+    /// <summary>Block (x, y) at index x + y·resolutionX.</summary>
+    public DestructibleBlock[] blocks = Array.Empty<DestructibleBlock>();
+
+    private readonly SeamLinker seams = new();
+
+    protected override void OnCreated()
+    {
+        BlockSimplification.epsilon = Epsilon();
+        width = blockSize * resolutionX;
+        height = blockSize * resolutionY;
+        blockSizeScaled = (long)(float)(blockSize * VectorEx.float2int64);
+        Initialize();
+    }
+
+    /// <summary>The tolerance in integer units, in single precision in this order, truncated.</summary>
+    private long Epsilon() => (long)(float)((float)((float)(simplifyEpsilonPercent / 100f) * blockSize) * VectorEx.float2int64);
+
+    /// <summary>Builds the grid, column by column, each column bottom to top.</summary>
+    public void Initialize()
+    {
+        if (!(blockSize > 0f) || resolutionX <= 0 || resolutionY <= 0 || blockSizeScaled <= 0)
+        {
+            // Without a positive size there is no grid to build or to dig; the level shows no sand.
+            Engine.Log.Write($"terrain '{Owner.Name}': blockSize {blockSize} and {resolutionX} x {resolutionY} blocks make no grid");
+            blocks = Array.Empty<DestructibleBlock>();
+            return;
+        }
+
+        blocks = new DestructibleBlock[resolutionX * resolutionY];
+        long s = blockSizeScaled;
+        for (int x = 0; x < resolutionX; x++)
+        {
+            for (int y = 0; y < resolutionY; y++)
+            {
+                var square = new List<IntPoint>(4)
+                {
+                    new(x * s, (y + 1) * s),
+                    new(x * s, y * s),
+                    new((x + 1) * s, y * s),
+                    new((x + 1) * s, (y + 1) * s),
+                };
+                DestructibleBlock block = CreateBlock();
+                blocks[x + y * resolutionX] = block;
+                UpdateBlockBounds(x, y);
+                block.UpdateGeometryWithMoreVertices(new List<List<IntPoint>> { square }, width, height, depth);
+            }
+        }
+    }
+
+    /// <summary>The terrain's world position without z; clips subtract it to get terrain-local points.</summary>
+    public Vector2 GetPositionOffset()
+    {
+        Vector3 p = Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    private DestructibleBlock CreateBlock()
+    {
+        SceneObject obj = Engine.CreateObject("DestructableBlock");
+        obj.Transform.SetParent(Transform, keepWorldPlacement: true);
+        obj.Transform.LocalPosition = Vector3.Zero;
+        var block = obj.AddComponent<DestructibleBlock>();
+        block.meshRenderer!.material = material;
+        return block;
+    }
+
+    /// <summary>
+    /// The box of block (x, y), integer units, pushed one block outward where the block lies on the
+    /// grid's outer boundary: seams between blocks lie on the box (no colliders, no walls), the
+    /// terrain's own boundary does not.
+    /// </summary>
+    private void UpdateBlockBounds(int x, int y)
+    {
+        long s = blockSizeScaled;
+        long lx = x == 0 ? -1 : x;
+        long ly = y == 0 ? -1 : y;
+        long ux = x + 1 == resolutionX ? resolutionX + 1 : x + 1;
+        long uy = y + 1 == resolutionY ? resolutionY + 1 : y + 1;
+        BlockSimplification.currentLowerPoint = new IntPoint(lx * s, ly * s);
+        BlockSimplification.currentUpperPoint = new IntPoint(ux * s, uy * s);
+    }
+
+    /// <summary>Removes the clip's polygon from every block it reaches, rebuilding each of them now.</summary>
+    public void ExecuteClip(IClip clip)
+    {
+        if (blocks.Length == 0)
+            return;
+
+        BlockSimplification.epsilon = Epsilon();
+        List<IntPoint> vertices = clip.GetVertices();
+        ClipBounds bounds = clip.GetBounds();
+
+        // Truncation toward zero: a box starting 0.3 blocks left of the terrain still starts at column 0.
+        int x1 = Math.Max(0, (int)(bounds.lowerPoint.X / blockSize));
+        if (x1 > resolutionX - 1)
+            return;
+        int y1 = Math.Max(0, (int)(bounds.lowerPoint.Y / blockSize));
+        if (y1 > resolutionY - 1)
+            return;
+        int x2 = Math.Min(resolutionX - 1, (int)(bounds.upperPoint.X / blockSize));
+        if (x2 < 0)
+            return;
+        int y2 = Math.Min(resolutionY - 1, (int)(bounds.upperPoint.Y / blockSize));
+        if (y2 < 0)
+            return;
+        if (x1 > x2)
+            return;
+
+        long s = blockSizeScaled;
+        seams.Clear();
+        for (int x = x1; x <= x2; x++)
+        {
+            for (int y = y1; y <= y2; y++)
+            {
+                var centre = new Vector2((x + 0.5f) * blockSize, (y + 0.5f) * blockSize);
+                if (!clip.CheckBlockOverlapping(centre, blockSize))
+                    continue;
+
+                DestructibleBlock block = blocks[x + y * resolutionX];
+                List<List<IntPoint>> solution = BlockClipper.Difference(
+                    block.polygons ?? new List<List<IntPoint>>(), vertices, new IntPoint(x * s, y * s), new IntPoint((x + 1) * s, (y + 1) * s));
+                UpdateBlockBounds(x, y);
+                block.UpdateGeometryWithMoreVertices(solution, width, height, depth);
+                seams.Changed(x, y);
+            }
+        }
+
+        seams.Link(this);
+    }
+}

@@ -1,0 +1,105 @@
+using Pebblix.Platform.Physics;
+
+namespace Pebblix.Terrain;
+
+/// <summary>
+/// Makes the edge chains of neighbouring blocks meet exactly at the seams after a clip, so the
+/// physics world links them (ghost vertices) and a ball rolls over the seam without a bump. The
+/// clipper works each block on its own: where a dig's edge crosses a seam, the two blocks get their
+/// crossing points computed from different block edges, and they can end up a few integer units
+/// (1/100000 world unit) apart along the seam; such chain ends would not be linked at all. A chain
+/// end of a block just rebuilt that lies on a seam is moved onto the neighbouring block's chain
+/// end that continues from (nearly) the same point. Only collider points move; the sand does not.
+/// </summary>
+internal sealed class SeamLinker
+{
+    /// <summary>Chain ends this close along a seam (integer units) are one joint.</summary>
+    internal const long LinkDistance = 10;
+
+    private readonly List<(int X, int Y)> changed = new();
+
+    public void Clear() => changed.Clear();
+
+    public void Changed(int x, int y) => changed.Add((x, y));
+
+    public void Link(DestructibleTerrain terrain)
+    {
+        float tolerance = LinkDistance / VectorEx.float2int64;
+        foreach (var (bx, by) in changed)
+        {
+            DestructibleBlock block = terrain.blocks[bx + by * terrain.resolutionX];
+            foreach (EdgeCollider2D collider in block.colliders)
+            {
+                IReadOnlyList<Vector2> points = collider.Points;
+                if (points.Count < 2 || points[0] == points[^1])
+                    continue;
+
+                Vector2? start = Partner(terrain, bx, by, points[0], partnerEnds: true, tolerance);
+                Vector2? end = Partner(terrain, bx, by, points[^1], partnerEnds: false, tolerance);
+                if (start == null && end == null)
+                    continue;
+
+                var moved = new List<Vector2>(points);
+                if (start != null)
+                    moved[0] = start.Value;
+                if (end != null)
+                    moved[^1] = end.Value;
+                collider.SetPoints(moved);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The end (or start) of a neighbouring block's chain on the same seam as <paramref name="p"/> and
+    /// within the tolerance along it; null when there is none, or when one meets p exactly already.
+    /// </summary>
+    private static Vector2? Partner(DestructibleTerrain terrain, int bx, int by, Vector2 p, bool partnerEnds, float tolerance)
+    {
+        bool onX = OnSeam(p.X, bx, terrain.resolutionX, terrain.blockSizeScaled);
+        bool onY = OnSeam(p.Y, by, terrain.resolutionY, terrain.blockSizeScaled);
+        if (!onX && !onY)
+            return null;
+
+        Vector2? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int nx = Math.Max(0, bx - 1); nx <= Math.Min(terrain.resolutionX - 1, bx + 1); nx++)
+        {
+            for (int ny = Math.Max(0, by - 1); ny <= Math.Min(terrain.resolutionY - 1, by + 1); ny++)
+            {
+                if (nx == bx && ny == by)
+                    continue;
+                foreach (EdgeCollider2D other in terrain.blocks[nx + ny * terrain.resolutionX].colliders)
+                {
+                    IReadOnlyList<Vector2> q = other.Points;
+                    if (q.Count < 2 || q[0] == q[^1])
+                        continue;
+                    Vector2 joint = partnerEnds ? q[^1] : q[0];
+                    float along;
+                    if (onX && joint.X == p.X)
+                        along = MathF.Abs(joint.Y - p.Y);
+                    else if (onY && joint.Y == p.Y)
+                        along = MathF.Abs(joint.X - p.X);
+                    else
+                        continue;
+                    if (along == 0f)
+                        return null;
+                    if (along <= tolerance && along < bestDistance)
+                    {
+                        bestDistance = along;
+                        best = joint;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Whether a coordinate of block column (or row) b lies exactly on one of its inner seams.</summary>
+    private static bool OnSeam(float value, int b, int resolution, long blockSizeScaled)
+    {
+        if (b > 0 && value == (float)(b * blockSizeScaled) / VectorEx.float2int64)
+            return true;
+        return b + 1 < resolution && value == (float)((b + 1) * blockSizeScaled) / VectorEx.float2int64;
+    }
+}

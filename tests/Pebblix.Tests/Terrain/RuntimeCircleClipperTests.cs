@@ -1,0 +1,193 @@
+using Pebblix.Platform.Input;
+using Pebblix.Platform.Scenes;
+using Pebblix.Terrain;
+using Xunit;
+
+namespace Pebblix.Tests.Terrain;
+
+public class RuntimeCircleClipperTests
+{
+    private const string Dust = """{ "name": "Dust", "components": [] }""";
+
+    private static TestGame Game(string clipperFields = "", string extra = "", float terrainX = 0f, float terrainY = 0f)
+    {
+        var content = new OverlayContent(EmbeddedContent.Game).With("Templates/Dust.json", Dust);
+        var game = new TestGame(content);
+        game.LoadJson(TerrainScene.Json(6, 6, 0.5f, 0f, terrainX, terrainY, extra, clipperFields));
+        game.Step(1);
+        return game;
+    }
+
+    private static Vector2 Centre(List<Clipper2Lib.Point64> points) =>
+        new((float)points.Average(p => p.X) / 1e5f, (float)points.Average(p => p.Y) / 1e5f);
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(7)]
+    [InlineData(16)]
+    public void A_tap_cuts_one_circle_of_segment_count_points_centred_on_the_touch(int segments)
+    {
+        using var game = Game($", \"segmentCount\": {segments}");
+        var terrain = game.Terrain();
+        double before = terrain.SandArea();
+
+        game.Hold(new Vector2(1.5f, 1.5f));
+        game.Release(new Vector2(1.5f, 1.5f));
+        game.Step(3);
+
+        var digger = game.Digger();
+        Assert.Equal(segments, digger.vertices.Count);
+        Assert.Equal(0, digger.pp);
+        Assert.True(Vector2.Distance(new Vector2(1.5f, 1.5f), Centre(digger.vertices)) < 1e-4f);
+        // First point straight below the centre, then clockwise.
+        Assert.InRange(digger.vertices[0].X, 149999, 150001);
+        Assert.InRange(digger.vertices[0].Y, 89999, 90001);
+        Assert.True(digger.vertices[1].X < digger.vertices[0].X);
+        double polygon = segments * 0.5 * 0.36 * Math.Sin(2 * Math.PI / segments);
+        Assert.Equal(before - polygon, terrain.SandArea(), 3);
+        Assert.Equal(new[] { "particle Spawn" }, game.Log.Lines);
+    }
+
+    [Fact]
+    public void A_drag_of_0_04_a_frame_cuts_a_capsule_every_third_frame_from_the_last_cut_point()
+    {
+        using var game = Game();
+        var digger = game.Digger();
+        var start = new Vector2(0.6f, 1.5f);
+        game.Hold(start);
+        var cuts = new List<int>();
+        var froms = new List<Vector2>();
+        for (int frame = 1; frame <= 9; frame++)
+        {
+            Vector2 previous = digger.previousTouchPoint;
+            game.Hold(start + new Vector2(0.04f * frame, 0f));
+            cuts.Add(digger.pp);
+            if (digger.previousTouchPoint != previous)
+                froms.Add(previous);
+        }
+
+        Assert.Equal(new[] { 0, 0, 1, 1, 1, 2, 2, 2, 3 }, cuts);
+        Assert.Equal(new[] { 0.6f, 0.72f, 0.84f }, froms.Select(p => MathF.Round(p.X, 4)));
+        Assert.Equal(12, digger.vertices.Count);
+    }
+
+    [Theory]
+    [InlineData(1.25f, false)]       // exactly touchMoveDistance away: the test is strictly greater
+    [InlineData(1.2500001f, true)]
+    [InlineData(1.2f, false)]
+    public void A_moved_touch_cuts_only_beyond_the_move_distance(float x, bool cuts)
+    {
+        using var game = Game(", \"touchMoveDistance\": 0.25");
+        var digger = game.Digger();
+        digger.ApplyTouch(TouchPhase.Began, new Vector2(1f, 1f));
+
+        digger.ApplyTouch(TouchPhase.Moved, new Vector2(x, 1f));
+
+        Assert.Equal(cuts ? 1 : 0, digger.pp);
+        Assert.Equal(cuts ? new Vector2(x, 1f) : new Vector2(1f, 1f), digger.previousTouchPoint);
+    }
+
+    [Fact]
+    public void A_long_jump_in_one_frame_is_one_capsule_from_the_last_cut_point()
+    {
+        using var game = Game();
+        var digger = game.Digger();
+        game.Hold(new Vector2(0.5f, 1.5f));
+        game.Hold(new Vector2(2.5f, 1.5f));
+
+        Assert.Equal(1, digger.pp);
+        Assert.Equal(12, digger.vertices.Count);
+        var xs = digger.vertices.Select(p => p.X / 1e5f).ToList();
+        // Half circles of 36° steps from the bottom: the farthest points are 18° off the drag's axis.
+        float reach = 0.6f * MathF.Cos(18f * MathF.PI / 180f);
+        Assert.Equal(0.5f - reach, xs.Min(), 3);
+        Assert.Equal(2.5f + reach, xs.Max(), 3);
+        // The whole trench is dug: the blocks between the two points, a block above and below the drag, are gone.
+        foreach (var (x, y) in new[] { (2, 2), (2, 3), (3, 2), (3, 3), (4, 2), (4, 3) })
+            Assert.Equal(0L, game.Terrain().Block(x, y).SandArea2);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0.50507736f)]      // right: d.x / d.y is +∞, t = 45
+    [InlineData(-1f, 0f, 180f, 0.50507736f)]   // left: t = 225
+    [InlineData(0f, 1f, 90f, 0.50507736f)]
+    [InlineData(1f, 1f, 45f, 0.71428573f)]     // diagonal up-right: t = 0
+    [InlineData(-1f, -1f, -135f, 0.71428573f)]
+    [InlineData(-1f, 1f, 135f, 0.71428573f)]
+    [InlineData(1f, -1f, -45f, 0.71428573f)]
+    public void The_touch_line_widens_the_overlap_test_least_for_diagonal_drags(float dx, float dy, float angle, float dividend)
+    {
+        var p1 = new Vector2(2f, 3f);
+        var line = new RuntimeCircleClipper.TouchLineOverlapCheck(p1, p1 + new Vector2(dx, dy));
+
+        Assert.Equal(angle, line.angle, 3);
+        Assert.Equal(dividend, line.dividend, 5);
+        Assert.Equal(1f, line.a * line.a + line.b * line.b, 5);
+        Assert.Equal(0f, line.GetDistance(p1 + 5f * new Vector2(dx, dy)), 4);
+        Assert.Equal(2f, line.GetDistance(p1 + 2f * Vector2.Normalize(new Vector2(-dy, dx))), 4);
+    }
+
+    [Fact]
+    public void The_dig_effect_shows_on_the_first_capsule_and_every_eighth_after_it()
+    {
+        using var game = Game($", \"DisolvePaticle\": \"Dust\"");
+        var start = new Vector2(0.3f, 1.5f);
+        game.Hold(start);
+        var spawnedAfter = new List<int>();
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            game.Hold(start + new Vector2(0.15f * frame, 0f));
+            spawnedAfter.Add(game.Engine.Objects.All().Count(o => o.Name == "Dust"));
+        }
+
+        // The tap's circle spawns one; capsules 1 and 9 (pp 0 and 8) one each.
+        Assert.Equal(new[] { 2, 2, 2, 2, 2, 2, 2, 2, 3, 3 }, spawnedAfter);
+        Assert.Equal(1 + 2, game.Log.Lines.Count(l => l == "particle Spawn"));
+    }
+
+    [Fact]
+    public void A_touch_over_an_object_tagged_objacts_digs_but_spawns_no_effect()
+    {
+        const string blocker = """
+            , { "name": "Crate", "tag": "objacts", "position": [1.5, 1.5, 0], "components": [ { "type": "BoxCollider3D", "size": [1, 1, 1] } ] }
+            """;
+        using var game = Game($", \"DisolvePaticle\": \"Dust\"", blocker);
+        double before = game.Terrain().SandArea();
+
+        game.Hold(new Vector2(1.5f, 1.5f));
+        game.Hold(new Vector2(1.8f, 1.5f));
+        game.Hold(new Vector2(2.5f, 1.5f));
+
+        Assert.True(game.Terrain().SandArea() < before - 1);
+        Assert.Equal(2, game.Digger().pp);
+        Assert.DoesNotContain(game.Engine.Objects.All(), o => o.Name == "Dust");
+        Assert.Equal(2, game.Log.Lines.Count(l => l == "particle Spawn"));
+    }
+
+    [Fact]
+    public void The_mouse_digs_only_while_its_button_is_held()
+    {
+        using var game = Game();
+        var terrain = game.Terrain();
+        double before = terrain.SandArea();
+        for (int i = 0; i < 10; i++)
+            game.Release(new Vector2(0.5f + 0.2f * i, 1.5f));
+        Assert.Equal(before, terrain.SandArea());
+
+        game.Hold(new Vector2(2.5f, 1.5f));
+
+        Assert.True(terrain.SandArea() < before);
+    }
+
+    [Fact]
+    public void The_cut_lands_under_the_pointer_on_a_terrain_that_is_not_at_the_origin()
+    {
+        using var game = Game(terrainX: -1f, terrainY: -2f);
+
+        game.Hold(new Vector2(0.5f, 0.5f));
+
+        Assert.True(Vector2.Distance(new Vector2(1.5f, 2.5f), Centre(game.Digger().vertices)) < 1e-4f);
+        Assert.Equal(-10f, game.Digger().cameraZPos);
+        Assert.Equal(0.6f, game.Digger().radius);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Pebblix.Platform;
+using Pebblix.Platform.Rendering;
+using Pebblix.Terrain;
+
+namespace Pebblix.Tests.Terrain;
+
+/// <summary>
+/// Small terrain scenes for headless tests: a camera at (0, 0, −10) showing 16 units top to bottom
+/// (120 canvas pixels per world unit), a terrain, a digging tool and balls.
+/// </summary>
+internal static class TerrainScene
+{
+    public static string Json(
+        int resolutionX = 4, int resolutionY = 4, float blockSize = 0.5f, float epsilonPercent = 0f,
+        float terrainX = 0f, float terrainY = 0f, string extraObjects = "", string clipperFields = "")
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return $$"""
+            {
+              "name": "TerrainTest",
+              "objects": [
+                { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10], "components": [ { "type": "Camera", "orthographicSize": 8 } ] },
+                {
+                  "name": "Terrain", "position": [{{terrainX.ToString(inv)}}, {{terrainY.ToString(inv)}}, 0],
+                  "components": [ { "type": "DestructibleTerrain", "material": "Sand", "blockSize": {{blockSize.ToString(inv)}},
+                    "simplifyEpsilonPercent": {{epsilonPercent.ToString(inv)}}, "resolutionX": {{resolutionX}}, "resolutionY": {{resolutionY}} } ]
+                },
+                { "name": "Digger", "components": [ { "type": "RuntimeCircleClipper", "terrain": "Terrain"{{clipperFields}} } ] }{{extraObjects}}
+              ]
+            }
+            """;
+    }
+
+    public static DestructibleTerrain Terrain(this TestGame game) => game.Get("Terrain").GetComponent<DestructibleTerrain>()!;
+
+    public static RuntimeCircleClipper Digger(this TestGame game) => game.Get("Digger").GetComponent<RuntimeCircleClipper>()!;
+
+    /// <summary>The canvas pixel over a world point.</summary>
+    public static Vector2 Screen(this TestGame game, Vector2 world)
+    {
+        Vector3 s = game.Engine.MainCamera!.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>One frame with the pointer held over a world point.</summary>
+    public static void Hold(this TestGame game, Vector2 world) => game.Step(game.Screen(world), true);
+
+    public static void Release(this TestGame game, Vector2 world) => game.Step(game.Screen(world), false);
+
+    /// <summary>Presses at from, glides to to in the given number of frames, releases.</summary>
+    public static void Drag(this TestGame game, Vector2 from, Vector2 to, int frames)
+    {
+        for (int i = 0; i <= frames; i++)
+            game.Hold(Vector2.Lerp(from, to, (float)i / frames));
+        game.Release(to);
+    }
+
+    public static DestructibleBlock Block(this DestructibleTerrain terrain, int x, int y) => terrain.blocks[x + y * terrain.resolutionX];
+
+    /// <summary>Sand area of the whole terrain, square world units.</summary>
+    public static double SandArea(this DestructibleTerrain terrain) =>
+        terrain.blocks.Sum(b => (double)b.SandArea2) / 2 / 1e10;
+}
