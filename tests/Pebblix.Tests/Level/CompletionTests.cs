@@ -112,9 +112,7 @@ public class CompletionTests
     [InlineData(41, 41, 41, 1)]
     public void A_rewarded_completion_records_the_level_and_moves_on(int scene, int? lastPlayed, int? lastPlayedAfter, int loaded)
     {
-        var content = LevelScenes.Content().With("Scenes/build.json", "[" + string.Join(",", Enumerable.Repeat("\"Scenes/Blank.json\"", 102)) + "]")
-            .With("Scenes/Blank.json", LevelScenes.Scene());
-        using var game = new TestGame(content);
+        using var game = new TestGame(LevelScenes.Content());
         game.LoadJson(LevelScenes.Scene(), buildIndex: scene);
         if (lastPlayed is int lp)
         {
@@ -137,9 +135,7 @@ public class CompletionTests
     [Fact]
     public void A_reward_reported_from_another_thread_runs_on_the_next_frame()
     {
-        var content = LevelScenes.Content().With("Scenes/build.json", "[" + string.Join(",", Enumerable.Repeat("\"Scenes/Blank.json\"", 102)) + "]")
-            .With("Scenes/Blank.json", LevelScenes.Scene());
-        using var game = new TestGame(content);
+        using var game = new TestGame(LevelScenes.Content());
         game.LoadJson(LevelScenes.Scene(), buildIndex: 8);
         var ad = game.Engine.CreateObject("AdsManager").AddComponent<InterstitalAd>();
         var thread = new Thread(() => ad.OnUserEarnedRewardFromNetwork(null, null));

@@ -108,13 +108,23 @@ public class GoalTests
             LevelScenes.Cup("Right", 0.61f, "TwoEndColliderScript", "\"EndObject\": \"Right\", \"EndObject2\": \"Right/RightInner\", " + holders),
             LevelScenes.Ball("MyBall", -0.9f, 0.5f)), buildIndex: 16);
         game.Get("MyBall").GetComponent<Pebblix.Platform.Physics.Rigidbody2D>()!.Velocity = new Vector2(3f, 0);
-        game.Step(120);
+        for (int i = 0; i < 120 && MaterialOf(game, "Right").Name != "CupFull"; i++)
+        {
+            game.Step();
+        }
 
         Assert.Equal("CupFull", MaterialOf(game, "Left").Name);
         Assert.Equal("CupFull", MaterialOf(game, "Right").Name);
         Assert.NotNull(game.Engine.Find("MyBall"));
+        game.Step();
         Assert.Equal(2, game.Prefs.GetInt("phase_01_l_015", 0));
         Assert.Equal(1, game.Prefs.GetInt("phase_01_l_016", 0));
+
+        // The board opens one second (60 frames) after the second cup filled, with no win canvas on the way.
+        game.Step(58);
+        Assert.Equal(16, game.Engine.Scenes.ActiveIndex);
+        game.Step();
+        Assert.Equal(1, game.Engine.Scenes.ActiveIndex);
     }
 
     [Fact]

@@ -30,10 +30,13 @@ public static class LevelScenes
     public static string Scene(params string[] objects) =>
         "{ \"name\": \"Level_Test\", \"objects\": [ " + string.Join(", ", objects) + " ] }";
 
-    /// <summary>Content with the cup materials the tests compare by identity.</summary>
+    /// <summary>Content with the cup materials the tests compare by identity, and a build list of empty scenes.</summary>
     public static Pebblix.Platform.Scenes.OverlayContent Content()
     {
         var content = new Pebblix.Platform.Scenes.OverlayContent(Pebblix.Platform.Scenes.EmbeddedContent.Game);
+        // Every build index leads to an empty scene, so loads of the board or the next level succeed.
+        content.With("Scenes/build.json", "[" + string.Join(",", Enumerable.Repeat("\"Scenes/Blank.json\"", 102)) + "]");
+        content.With("Scenes/Blank.json", Scene());
         content.With("Assets/assets.json", """
             {
               "materials": { "CupEmpty": { "color": "#888888" }, "CupFull": { "color": "#44cc44" },
