@@ -1,13 +1,105 @@
+using Pebblix.Desktop.Audio;
+using Pebblix.Desktop.Rendering;
 using Pebblix.Platform.Hosting;
+using Raylib_cs;
 
 namespace Pebblix.Desktop;
 
-/// <summary>The raylib window host.</summary>
+/// <summary>The raylib window host: opens the window, runs the frame loop, and cleans up.</summary>
 internal static class WindowHost
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     public static int Run(HostOptions options)
     {
-        Console.Error.WriteLine("the window host is not built yet");
-        return 1;
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+
+        using var session = new GameSession(options);
+        session.LoadFirstScene();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        OpenWindow();
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            Raylib.SetTargetFPS(60);
+
+            // Esc is the game's back key, not the window library's quit key.
+            Raylib.SetExitKey(KeyboardKey.Null);
+
+            using var view = new SceneView(session.Log);
+            using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values);
+            if (audio == null)
+            {
+                session.Log.Write("no audio device: playing silently");
+            }
+
+            var mixer = audio != null ? new SoundMixer(audio) : null;
+            var loop = new FrameLoop(session, view, mixer);
+            loop.Run();
+            mixer?.ReleaseAll();
+            session.Log.Write(loop.Stats.Summary());
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        if (options.PrintPrefs)
+        {
+            Console.Write(session.PrefsListing());
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Opens the window from a scratch folder that is removed at once. raylib saves its own screenshot on
+    /// F12 (and a recording on Ctrl+F12) into the folder that was current when the window opened; with that
+    /// folder gone those writes fail, so nothing lands outside the data folder and F12 gives one picture.
+    /// </summary>
+    private static void OpenWindow()
+    {
+        string original = Directory.GetCurrentDirectory();
+        var scratch = Directory.CreateTempSubdirectory("pebblix-window-");
+        try
+        {
+            Directory.SetCurrentDirectory(scratch.FullName);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pebblix");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(original);
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Shrinks the default window on a screen too short for it (with room for a title bar and a panel),
+    /// keeping the portrait shape. Window and monitor sizes are pixels, except on macOS where they are points.
+    /// </summary>
+    private static void FitToMonitor()
+    {
+        float scale = OperatingSystem.IsMacOS() ? 1f : Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        int monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        int height = OperatingSystem.IsMacOS() ? Raylib.GetScreenHeight() : Raylib.GetRenderHeight();
+        int room = monitorHeight - (int)(64 * scale);
+        if (monitorHeight > 0 && room > 0 && height > room)
+        {
+            Raylib.SetWindowSize(room * DefaultWidth / DefaultHeight, room);
+        }
     }
 }

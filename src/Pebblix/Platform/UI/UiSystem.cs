@@ -1,3 +1,5 @@
+using Pebblix.Platform.Input;
+
 namespace Pebblix.Platform.UI;
 
 /// <summary>
@@ -129,7 +131,9 @@ public sealed class UiSystem
                 dragCandidate = null;
             }
 
-            if (button is { CanBePressed: true } && InParents<UiButton>(HitTest(point)) == button)
+            // A cancelled press (the host lost the pointer) is no click, wherever it ended.
+            bool cancelled = input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Canceled;
+            if (!cancelled && button is { CanBePressed: true } && InParents<UiButton>(HitTest(point)) == button)
             {
                 button.Click();
             }

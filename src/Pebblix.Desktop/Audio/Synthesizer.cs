@@ -1,4 +1,4 @@
-namespace Pebblix.Desktop.Sound;
+namespace Pebblix.Desktop.Audio;
 
 /// <summary>
 /// Makes the game's sounds at start-up from recipes, as mono samples from -1 to 1 at
@@ -30,7 +30,7 @@ public static class Synthesizer
         {
             float t = i / (float)SampleRate;
             float env = MathF.Exp(-t * 70f);
-            s[i] = env * (0.55f * MathF.Sin(2 * MathF.PI * 1850f * t) + 0.15f * (float)(noise.NextDouble() * 2 - 1));
+            s[i] = env * (0.3f * MathF.Sin(2 * MathF.PI * 1850f * t) + 0.08f * (float)(noise.NextDouble() * 2 - 1));
         }
 
         return Fade(s, 0.002f);
@@ -60,7 +60,7 @@ public static class Synthesizer
         var s = Buffer(0.5f);
         Bell(s, 0f, Note(76), 0.45f, 0.5f);
         Bell(s, 0.09f, Note(83), 0.45f, 0.45f);
-        return Normalize(s, 0.8f);
+        return Normalize(Fade(s, 0.03f), 0.8f);
     }
 
     /// <summary>The win jingle: a rising major arpeggio that lands on a held chord.</summary>
@@ -78,7 +78,7 @@ public static class Synthesizer
             Pad(s, 0.45f, 1.1f, Note(n), 0.12f);
         }
 
-        return Normalize(s, 0.85f);
+        return Normalize(Fade(s, 0.05f), 0.85f);
     }
 
     /// <summary>A bomb: a deep thump under a burst of noise that darkens as it dies away.</summary>
@@ -133,13 +133,13 @@ public static class Synthesizer
             var chord = chords[bar % 4];
             foreach (int n in chord)
             {
-                Pad(s, start, 4 * beat, Note(n), 0.05f);
+                Pad(s, start, 4 * beat, Note(n), 0.05f, wrap: true);
             }
 
             for (int b = 0; b < 4; b++)
             {
-                Pluck(s, start + b * beat, Note(bass[bar % 4] + (b == 2 ? 7 : 0)), 0.16f, 0.5f);
-                Pluck(s, start + b * beat + beat * 0.5f, Note(chord[(b + 1) % 3] + 12), 0.05f, 0.35f);
+                Pluck(s, start + b * beat, Note(bass[bar % 4] + (b == 2 ? 7 : 0)), 0.16f, 0.5f, wrap: true);
+                Pluck(s, start + b * beat + beat * 0.5f, Note(chord[(b + 1) % 3] + 12), 0.05f, 0.35f, wrap: true);
             }
 
             // A calm melody: one or two notes a beat, moving by small steps on the pentatonic scale.
@@ -147,11 +147,11 @@ public static class Synthesizer
             for (int b = 0; b < 4 && !quiet; b++)
             {
                 melody = Math.Clamp(melody + rng.Next(-1, 2), 0, scale.Length - 1);
-                Pluck(s, start + b * beat, Note(scale[melody]), 0.11f, 0.9f);
+                Pluck(s, start + b * beat, Note(scale[melody]), 0.11f, 0.9f, wrap: true);
                 if (rng.NextDouble() < 0.35)
                 {
                     int next = Math.Clamp(melody + (rng.NextDouble() < 0.5 ? -1 : 1), 0, scale.Length - 1);
-                    Pluck(s, start + b * beat + beat * 0.5f, Note(scale[next]), 0.08f, 0.6f);
+                    Pluck(s, start + b * beat + beat * 0.5f, Note(scale[next]), 0.08f, 0.6f, wrap: true);
                 }
             }
         }
@@ -162,7 +162,7 @@ public static class Synthesizer
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     /// <summary>A plucked note: sine with a little second harmonic, fast attack, exponential decay.</summary>
-    private static void Pluck(float[] s, float start, float freq, float gain, float decay)
+    private static void Pluck(float[] s, float start, float freq, float gain, float decay, bool wrap = false)
     {
         int first = (int)(start * SampleRate);
         int length = (int)(decay * 4f * SampleRate);
@@ -171,12 +171,12 @@ public static class Synthesizer
             float t = i / (float)SampleRate;
             float env = MathF.Min(1f, t * 400f) * MathF.Exp(-t / decay * 2.2f);
             float v = gain * env * (MathF.Sin(2 * MathF.PI * freq * t) + 0.25f * MathF.Sin(4 * MathF.PI * freq * t));
-            s[(first + i) % s.Length] += v;
+            Add(s, first + i, v, wrap);
         }
     }
 
     /// <summary>A held chord tone: a soft triangle with slow attack and release.</summary>
-    private static void Pad(float[] s, float start, float length, float freq, float gain)
+    private static void Pad(float[] s, float start, float length, float freq, float gain, bool wrap = false)
     {
         int first = (int)(start * SampleRate);
         int count = (int)((length + 0.4f) * SampleRate);
@@ -186,7 +186,7 @@ public static class Synthesizer
             float env = MathF.Min(1f, t / 0.25f) * (t > length ? MathF.Max(0f, 1f - (t - length) / 0.4f) : 1f);
             float phase = freq * t % 1f;
             float tri = 4f * MathF.Abs(phase - 0.5f) - 1f;
-            s[(first + i) % s.Length] += gain * env * tri;
+            Add(s, first + i, gain * env * tri, wrap);
         }
     }
 
@@ -202,6 +202,19 @@ public static class Synthesizer
                 + 0.4f * MathF.Sin(2 * MathF.PI * freq * 2.76f * t) * MathF.Exp(-t * 12f)
                 + 0.2f * MathF.Sin(2 * MathF.PI * freq * 5.4f * t) * MathF.Exp(-t * 20f);
             s[first + i] += gain * MathF.Min(1f, t * 600f) * v;
+        }
+    }
+
+    /// <summary>Mixes one sample in; a looping sound folds what runs past its end back to its start.</summary>
+    private static void Add(float[] s, int index, float value, bool wrap)
+    {
+        if (wrap)
+        {
+            s[index % s.Length] += value;
+        }
+        else if (index < s.Length)
+        {
+            s[index] += value;
         }
     }
 

@@ -1,0 +1,72 @@
+using Pebblix.Desktop.Textures;
+using Pebblix.Platform;
+using Pebblix.Platform.Rendering;
+using Raylib_cs;
+using Color = Pebblix.Platform.Rendering.Color;
+
+namespace Pebblix.Desktop.Rendering;
+
+/// <summary>
+/// One picture of the game, back to front: the bars beside the letterboxed canvas, the camera's
+/// background, the world, the interface, and the collider view when it is on.
+/// </summary>
+internal sealed class SceneView : IDisposable
+{
+    // What an unconfigured camera shows, for a scene without one.
+    private static readonly Color DefaultBackground = new Camera().backgroundColor;
+
+    private readonly TextureCache textures;
+    private readonly UiFont font;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log)
+    {
+        textures = new TextureCache(log);
+        font = UiFont.Load(log);
+        world = new WorldRenderer(textures);
+        ui = new UiRenderer(textures, font);
+    }
+
+    public bool ShowColliders { get; set; }
+
+    public void Draw(Engine engine, SceneSnapshot snapshot, in ScreenMapping map, WindowMetrics metrics)
+    {
+        var camera = engine.MainCamera;
+        var background = camera?.backgroundColor ?? DefaultBackground;
+        Raylib.ClearBackground(RaylibColors.Darker(background));
+
+        // Nothing spills into the bars: the world past the canvas edge is not part of the game's view. The
+        // clip is set in framebuffer pixels, which raylib's own scissor gets wrong after a high-DPI resize.
+        var (x, y, w, h) = map.CanvasArea;
+        int left = (int)MathF.Floor(x * metrics.PixelsPerUnitX), right = (int)MathF.Ceiling((x + w) * metrics.PixelsPerUnitX);
+        int top = (int)MathF.Floor(y * metrics.PixelsPerUnitY), bottom = (int)MathF.Ceiling((y + h) * metrics.PixelsPerUnitY);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, metrics.PixelHeight - bottom, right - left, bottom - top);
+        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibColors.From(background with { A = 1f }));
+
+        // Batches are drawn at flush time with the state of that moment; nothing in the host turns culling
+        // back on, so this holds for every triangle of the frame.
+        Rlgl.DisableBackfaceCulling();
+        if (camera != null)
+        {
+            world.Draw(snapshot.Renderers, map, camera);
+        }
+
+        ui.Draw(engine.Ui.DrawOrder(), map);
+        if (ShowColliders && camera != null)
+        {
+            ColliderOverlay.Draw(snapshot.Colliders, map, camera);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    public void Dispose()
+    {
+        font.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,120 @@
+using Pebblix.Platform.Diagnostics;
+using Raylib_cs;
+
+namespace Pebblix.Desktop.Rendering;
+
+/// <summary>
+/// The one font for interface text: DejaVu Sans rasterised large, mipmapped and smoothly filtered, so the
+/// same glyphs stay crisp from a small window to full screen. Without it, raylib's built-in font.
+/// </summary>
+internal sealed class UiFont : IDisposable
+{
+    /// <summary>Glyph size in the atlas, pixels.</summary>
+    public const int AtlasSize = 96;
+
+    private static readonly string[] KnownPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+    };
+
+    private UiFont(Font font, bool loaded, string? path)
+    {
+        Font = font;
+        Loaded = loaded;
+        Path = path;
+    }
+
+    public Font Font { get; }
+
+    /// <summary>False when this is raylib's built-in font.</summary>
+    public bool Loaded { get; }
+
+    public string? Path { get; }
+
+    /// <summary>Letter spacing at a size: none for the real font; the built-in one needs a tenth of its size.</summary>
+    public float SpacingAt(float size) => Loaded ? 0f : size / 10f;
+
+    public static UiFont Load(DebugLog log)
+    {
+        foreach (var path in Candidates())
+        {
+            var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints(), Codepoints().Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                var texture = font.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                font.Texture = texture;
+                return new UiFont(font, true, path);
+            }
+        }
+
+        log.Write("DejaVu Sans not found; interface text uses the built-in font");
+        return new UiFont(Raylib.GetFontDefault(), false, null);
+    }
+
+    /// <summary>The usual places first, then a search of the font folders as fontconfig would, regular before bold.</summary>
+    private static IEnumerable<string> Candidates()
+    {
+        foreach (var p in KnownPaths)
+        {
+            if (File.Exists(p))
+            {
+                yield return p;
+            }
+        }
+
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var roots = new[] { "/usr/share/fonts", "/usr/local/share/fonts", System.IO.Path.Combine(home, ".local/share/fonts"), System.IO.Path.Combine(home, ".fonts") };
+        var found = new List<string>();
+        foreach (var root in roots.Where(Directory.Exists))
+        {
+            try
+            {
+                found.AddRange(Directory.EnumerateFiles(root, "DejaVuSans*.ttf", SearchOption.AllDirectories));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable folder just has no fonts for us.
+            }
+        }
+
+        foreach (var name in new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" })
+        {
+            foreach (var p in found.Where(f => System.IO.Path.GetFileName(f) == name))
+            {
+                yield return p;
+            }
+        }
+    }
+
+    private static int[]? codepoints;
+
+    /// <summary>ASCII, Latin-1, Latin Extended-A and the few symbols game text uses (dashes, quotes, arrows, stars, ticks).</summary>
+    private static int[] Codepoints()
+    {
+        if (codepoints == null)
+        {
+            var list = new List<int>();
+            list.AddRange(Enumerable.Range(32, 95));
+            list.AddRange(Enumerable.Range(0xA0, 0x180 - 0xA0));
+            list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x25B6, 0x25C0, 0x266A });
+            codepoints = list.ToArray();
+        }
+
+        return codepoints;
+    }
+
+    public void Dispose()
+    {
+        if (Loaded)
+        {
+            Raylib.UnloadFont(Font);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Pebblix.Desktop;
+
+/// <summary>Saves what the window shows as a PNG.</summary>
+internal static class ScreenCapture
+{
+    /// <summary>Where F12 puts a picture: the data folder's screenshots, named by the UTC time.</summary>
+    public static string AutoPath(string dataDir, DateTime utc) =>
+        Path.Combine(dataDir, "screenshots", $"pebblix-{utc:yyyyMMdd-HHmmss-fff}.png");
+
+    /// <summary>
+    /// Call after the frame is drawn and before it is shown: the pending batch is flushed and the back buffer
+    /// read, which is the finished frame (after the swap its content is undefined). The framebuffer's own
+    /// size is read, since raylib's screen size can be in other units on a high-DPI screen.
+    /// </summary>
+    public static unsafe bool Save(string path, WindowMetrics metrics)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        byte* pixels = Rlgl.ReadScreenPixels(metrics.PixelWidth, metrics.PixelHeight);
+        try
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = metrics.PixelWidth,
+                Height = metrics.PixelHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+}

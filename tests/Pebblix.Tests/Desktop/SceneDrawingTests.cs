@@ -1,0 +1,67 @@
+using Pebblix.Desktop;
+using Pebblix.Desktop.Rendering;
+using Pebblix.Platform.Rendering;
+
+namespace Pebblix.Tests.Desktop;
+
+public class SceneDrawingTests
+{
+    [Fact]
+    public void The_local_to_window_map_agrees_with_the_camera_and_the_letterbox()
+    {
+        using var game = new TestGame();
+        var cameraObject = game.Engine.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(1.5f, -2f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = 6f;
+        var parent = game.Engine.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(2f, 1f, 0f);
+        parent.Transform.LocalRotation = 30f;
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var child = game.Engine.CreateObject("Child");
+        child.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        child.Transform.LocalPosition = new Vector3(0.5f, -1f, 0f);
+        child.Transform.LocalRotation = 15f;
+        child.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+
+        // A landscape window, so the canvas has bars left and right.
+        var map = new ScreenMapping(1300f, 900f);
+        var m = map.LocalToWindow(camera, child.Transform);
+        foreach (var p in new[] { Vector2.Zero, new Vector2(1f, 0f), new Vector2(-3.5f, 2.25f), new Vector2(0.4f, -7f) })
+        {
+            var screen = camera.WorldToScreenPoint(child.Transform.TransformPoint(new Vector3(p, 0f)));
+            var expected = ReferenceCanvas.CanvasToWindow(new Vector2(screen.X, screen.Y), 1300f, 900f);
+            var actual = Vector2.Transform(p, m);
+            Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"{p}: expected {expected}, got {actual}");
+            Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), map.WindowToCanvas(actual)) < 1e-3f);
+        }
+
+        Assert.True(map.CanvasArea.X > 0f && map.CanvasArea.Y == 0f && map.CanvasArea.H == 900f);
+    }
+
+    [Fact]
+    public void Renderers_are_drawn_by_sorting_order_then_scene_order_and_only_while_live()
+    {
+        using var game = new TestGame();
+        ShapeRenderer Shape(string name, int order)
+        {
+            var shape = game.Engine.CreateObject(name).AddComponent<ShapeRenderer>();
+            shape.sortingOrder = order;
+            return shape;
+        }
+
+        var a = Shape("A", 1);
+        var b = Shape("B", 0);
+        var c = Shape("C", 1);
+        var d = Shape("D", -2);
+        var hidden = Shape("Hidden", 0);
+        hidden.Owner.SetActive(false);
+        var off = Shape("Off", 0);
+        off.Enabled = false;
+
+        var snapshot = new SceneSnapshot();
+        snapshot.Collect(game.Engine, withColliders: false);
+
+        Assert.Equal(new[] { "D", "B", "A", "C" }, snapshot.Renderers.Select(r => r.Owner.Name));
+    }
+}
