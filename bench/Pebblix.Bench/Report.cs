@@ -12,10 +12,10 @@ public static class Report
 {
     private const int Runs = 4;
 
-    public static void Run(TextWriter output)
+    public static void Run(TextWriter output, float epsilonPercent = 0f)
     {
         // One run to get the code compiled and the caches warm; its figures are dropped.
-        using (var warm = new DigScenario())
+        using (var warm = new DigScenario(epsilonPercent))
             warm.Dig(circles: false, stepAfter: true);
 
         var capsule = new List<double>();
@@ -28,7 +28,7 @@ public static class Report
         List<List<IntPoint>>? polygons = null;
         for (int run = 0; run < Runs; run++)
         {
-            using var scenario = new DigScenario();
+            using var scenario = new DigScenario(epsilonPercent);
             var recorded = new List<List<IntPoint>>();
             scenario.Dig(circles: false, stepAfter: true, (i, ticks, bytes, vertices) =>
             {
@@ -46,7 +46,7 @@ public static class Report
             }, ticks => steps.Add(Ms(ticks)));
             polygons ??= recorded;
 
-            using var circles = new DigScenario();
+            using var circles = new DigScenario(epsilonPercent);
             circles.Dig(circles: true, stepAfter: false, (i, ticks, bytes, vertices) =>
             {
                 circle.Add(Ms(ticks));
@@ -56,7 +56,7 @@ public static class Report
 
         // The same capsules on one polygon covering the whole terrain.
         var single = new List<double>();
-        using (var whole = new SinglePolygonTerrain())
+        using (var whole = new SinglePolygonTerrain(epsilonPercent))
         {
             foreach (List<IntPoint> vertices in polygons!)
             {
