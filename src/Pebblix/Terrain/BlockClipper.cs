@@ -26,9 +26,8 @@ public static class BlockClipper
     /// </summary>
     public static List<List<IntPoint>> Difference(List<List<IntPoint>> subject, List<IntPoint> clip, IntPoint blockLower, IntPoint blockUpper)
     {
-        // Collinear points are kept: the seam points on a block's sides must survive a dig
-        // elsewhere in the block so that neighbouring blocks keep sharing them.
-        var clipper = new Clipper64 { PreserveCollinear = true };
+        Clipper64 clipper = Shared;
+        clipper.Clear();
         foreach (List<IntPoint> polygon in subject)
             clipper.AddSubject(polygon as Path64 ?? new Path64(polygon));
         clipper.AddClip(clip as Path64 ?? new Path64(clip));
@@ -53,6 +52,16 @@ public static class BlockClipper
         }
         return result;
     }
+
+    /// <summary>
+    /// One clipper, cleared for every block: a new one per block cost more than the difference itself.
+    /// Collinear points are kept: the seam points on a block's sides must survive a dig elsewhere in
+    /// the block so that neighbouring blocks keep sharing them. Terrain code runs on the main thread only.
+    /// </summary>
+    [ThreadStatic]
+    private static Clipper64? shared;
+
+    private static Clipper64 Shared => shared ??= new Clipper64 { PreserveCollinear = true };
 
     private static void SnapToBlock(List<IntPoint> ring, IntPoint lower, IntPoint upper)
     {

@@ -232,6 +232,10 @@ public class DestructibleBlock : Behaviour
         }
 
         for (int i = 0; i < m; i++)
-            colliders[i].SetPoints(edgesList[i]);
+        {
+            // A chain the cut left as it was keeps its shapes in the physics world.
+            if (!colliders[i].Points.SequenceEqual(edgesList[i]))
+                colliders[i].SetPoints(edgesList[i]);
+        }
     }
 }

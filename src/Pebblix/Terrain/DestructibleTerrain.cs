@@ -151,9 +151,16 @@ public sealed class DestructibleTerrain : Behaviour
                 if (!clip.CheckBlockOverlapping(centre, blockSize))
                     continue;
 
+                var lower = new IntPoint(x * s, y * s);
+                var upper = new IntPoint((x + 1) * s, (y + 1) * s);
                 DestructibleBlock block = blocks[x + y * resolutionX];
+                // The cut provably misses this block's square: the difference would hand the sand
+                // back unchanged (only starting at another point), so the rebuild is skipped.
+                if (ClipGeometry.Misses(vertices, lower, upper))
+                    continue;
+
                 List<List<IntPoint>> solution = BlockClipper.Difference(
-                    block.polygons ?? new List<List<IntPoint>>(), vertices, new IntPoint(x * s, y * s), new IntPoint((x + 1) * s, (y + 1) * s));
+                    block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper);
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(solution, width, height, depth);
                 seams.Changed(x, y);

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pebblix.Terrain;
+
+namespace Pebblix.Bench;
+
+/// <summary>
+/// Runs the dig scenario a few times without BenchmarkDotNet and prints one "name: value unit" line
+/// per figure. Each clip is timed on its own, so the mean and the 99th percentile come from the same samples.
+/// </summary>
+public static class Report
+{
+    private const int Runs = 4;
+
+    public static void Run(TextWriter output, float epsilonPercent = 0f)
+    {
+        // One run to get the code compiled and the caches warm; its figures are dropped.
+        using (var warm = new DigScenario(epsilonPercent))
+            warm.Dig(circles: false, stepAfter: true);
+
+        var capsule = new List<double>();
+        var capsuleBytes = new List<long>();
+        var steps = new List<double>();
+        var circle = new List<double>();
+        var circleBytes = new List<long>();
+        double earClipped = 1, drawn = 1;
+        int fallbacks = 0;
+        List<List<IntPoint>>? polygons = null;
+        for (int run = 0; run < Runs; run++)
+        {
+            using var scenario = new DigScenario(epsilonPercent);
+            var recorded = new List<List<IntPoint>>();
+            scenario.Dig(circles: false, stepAfter: true, (i, ticks, bytes, vertices) =>
+            {
+                capsule.Add(Ms(ticks));
+                capsuleBytes.Add(bytes);
+                recorded.Add(new List<IntPoint>(vertices));
+                foreach (DestructibleBlock block in scenario.Terrain.blocks)
+                {
+                    fallbacks += block.FallbackOutlines;
+                    if (block.SandArea2 <= 0)
+                        continue;
+                    earClipped = Math.Min(earClipped, (double)block.EarClippedArea2 / block.SandArea2);
+                    drawn = Math.Min(drawn, (double)block.DrawnArea2 / block.SandArea2);
+                }
+            }, ticks => steps.Add(Ms(ticks)));
+            polygons ??= recorded;
+
+            using var circles = new DigScenario(epsilonPercent);
+            circles.Dig(circles: true, stepAfter: false, (i, ticks, bytes, vertices) =>
+            {
+                circle.Add(Ms(ticks));
+                circleBytes.Add(bytes);
+            });
+        }
+
+        // The same capsules on one polygon covering the whole terrain.
+        var single = new List<double>();
+        using (var whole = new SinglePolygonTerrain(epsilonPercent))
+        {
+            foreach (List<IntPoint> vertices in polygons!)
+            {
+                long start = Stopwatch.GetTimestamp();
+                whole.Clip(vertices);
+                single.Add(Ms(Stopwatch.GetTimestamp() - start));
+            }
+        }
+
+        int n = DigScenario.Capsules;
+        var gridFirstRun = capsule.Take(n).ToList();
+        Line(output, "clip mean", capsule.Average(), "ms");
+        Line(output, "clip p99", Percentile(capsule, 0.99), "ms");
+        Line(output, "clip allocated", capsuleBytes.Average(), "bytes");
+        Line(output, "circle clip mean", circle.Average(), "ms");
+        Line(output, "circle clip p99", Percentile(circle, 0.99), "ms");
+        Line(output, "circle clip allocated", circleBytes.Average(), "bytes");
+        Line(output, "step after dig mean", steps.Average(), "ms");
+        Line(output, "step after dig p99", Percentile(steps, 0.99), "ms");
+        Line(output, "single polygon clip mean", single.Average(), "ms");
+        Line(output, "grid vs single polygon", single.Average() / gridFirstRun.Average(), "x");
+        Line(output, "grid vs single polygon, last 100 capsules", single.Skip(n - 100).Average() / gridFirstRun.Skip(n - 100).Average(), "x");
+        Line(output, "triangle coverage", drawn * 100, "%");
+        Line(output, "triangle coverage before fallback", earClipped * 100, "%");
+        Line(output, "fallback outlines", fallbacks / (double)Runs, "per drag");
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static double Percentile(List<double> samples, double p)
+    {
+        var sorted = samples.OrderBy(x => x).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
+    }
+
+    private static void Line(TextWriter output, string name, double value, string unit) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.####} {unit}"));
+}
