@@ -25,14 +25,32 @@ internal sealed class FrameLoop
     private readonly FrameStats stats = new();
     private readonly bool scripted;
 
-    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer)
+    private readonly ScreenShake shake;
+    private readonly IReadOnlyList<Func<long, InputFrame?>> inputOverrides;
+
+    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake, IReadOnlyList<Func<long, InputFrame?>> inputOverrides)
     {
         this.session = session;
         this.view = view;
         this.mixer = mixer;
+        this.shake = shake;
+        this.inputOverrides = inputOverrides;
 
-        // A run with a script or a frame count is a recording: same frames, same steps, whatever the machine.
-        scripted = session.Options.InputFile != null || session.Options.Frames != null;
+        // A run with a script, a replay or a frame count is a recording: same frames, same steps, whatever the machine.
+        scripted = session.Options.InputFile != null || session.Options.Frames != null || inputOverrides.Count > 0;
+    }
+
+    private InputFrame? Recorded(long frame)
+    {
+        foreach (var source in inputOverrides)
+        {
+            if (source(frame) is InputFrame input)
+            {
+                return input;
+            }
+        }
+
+        return session.Script?.At(frame);
     }
 
     private Engine Engine => session.Engine;
@@ -61,7 +79,7 @@ internal sealed class FrameLoop
                 Engine.SetPaused(false);
             }
 
-            var input = session.Script?.At(Engine.Time.FrameCount + 1)
+            var input = Recorded(Engine.Time.FrameCount + 1)
                 ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), active);
             double delta = scripted ? FrameTime.FixedStep : Math.Min(Raylib.GetFrameTime(), LongestFrame);
 
@@ -83,7 +101,7 @@ internal sealed class FrameLoop
             mixer?.Update(snapshot.AudioSources, Engine.IsPaused);
 
             Raylib.BeginDrawing();
-            view.Draw(Engine, snapshot, map, metrics);
+            view.Draw(Engine, snapshot, map.Shaken(shake.Offset(delta, Engine.Time.Time)), metrics);
             double drawTime = clock.Elapsed.TotalSeconds - engineTime;
             if (capture)
             {

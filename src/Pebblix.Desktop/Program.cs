@@ -1,5 +1,6 @@
 using Pebblix.Level;
 using Pebblix.Platform.Hosting;
+using Pebblix.Platform.Input;
 using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Desktop;
@@ -22,7 +23,7 @@ public static class Program
 
         try
         {
-            return options.Headless ? RunHeadless(options) : WindowHost.Run(options);
+            return options.Headless ? RunHeadless(options) : WindowHost.Run(options, GameInput);
         }
         catch (Exception e) when (e is SceneDataException or FormatException or IOException)
         {
@@ -31,16 +32,18 @@ public static class Program
         }
     }
 
+    /// <summary>Input the game itself produces for a run: the hint replay when asked for.</summary>
+    private static IReadOnlyList<Func<long, InputFrame?>> GameInput(GameSession session) =>
+        session.Options.Switches.Contains("--replay-hint")
+            ? new Func<long, InputFrame?>[] { new HintReplay(session.Engine).At }
+            : Array.Empty<Func<long, InputFrame?>>();
+
     private static int RunHeadless(HostOptions options)
     {
         using var session = new GameSession(options);
         session.LoadFirstScene();
         var host = new HeadlessHost(session.Engine) { Script = session.Script };
-        if (options.Switches.Contains("--replay-hint"))
-        {
-            host.InputOverrides.Add(new HintReplay(session.Engine).At);
-        }
-
+        host.InputOverrides.AddRange(GameInput(session));
         long frames = options.Frames ?? 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host.Run(frames);

@@ -51,6 +51,9 @@ internal sealed class SceneSnapshot
                     case ShapeRenderer s:
                         sorting.Add((s.sortingOrder, sorting.Count, s));
                         break;
+                    case ParticleEmitter p when p.Particles.Count > 0:
+                        sorting.Add((p.sortingOrder, sorting.Count, p));
+                        break;
                     case AudioSource a:
                         AudioSources.Add(a);
                         break;

@@ -11,7 +11,8 @@ internal static class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static int Run(HostOptions options)
+    /// <param name="configure">Game-side set-up of the session before the first scene (the hint replay).</param>
+    public static int Run(HostOptions options, Func<GameSession, IReadOnlyList<Func<long, Pebblix.Platform.Input.InputFrame?>>>? configure = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -20,6 +21,9 @@ internal static class WindowHost
         }
 
         using var session = new GameSession(options);
+        var shake = new ScreenShake();
+        session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
+        var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,7 +52,7 @@ internal static class WindowHost
             }
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
-            var loop = new FrameLoop(session, view, mixer);
+            var loop = new FrameLoop(session, view, mixer, shake, overrides);
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Write(loop.Stats.Summary());

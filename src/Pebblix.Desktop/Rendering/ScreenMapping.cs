@@ -17,6 +17,9 @@ internal readonly struct ScreenMapping
         (Scale, Offset) = ReferenceCanvas.Fit(windowWidth, windowHeight);
     }
 
+    /// <summary>The same mapping with the picture moved by a shake, in canvas pixels; the pointer is not moved.</summary>
+    public ScreenMapping Shaken(Vector2 canvasOffset) => this with { Offset = Offset + canvasOffset * Scale };
+
     public float WindowWidth { get; }
 
     public float WindowHeight { get; }
@@ -25,7 +28,7 @@ internal readonly struct ScreenMapping
     public float Scale { get; }
 
     /// <summary>Top-left corner of the canvas in the window.</summary>
-    public Vector2 Offset { get; }
+    public Vector2 Offset { get; init; }
 
     /// <summary>The canvas in window pixels: x, y, width, height.</summary>
     public (float X, float Y, float W, float H) CanvasArea =>

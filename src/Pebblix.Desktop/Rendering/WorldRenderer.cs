@@ -29,6 +29,42 @@ internal sealed class WorldRenderer
                 case ShapeRenderer shape:
                     DrawShape(shape, map, camera);
                     break;
+                case ParticleEmitter emitter:
+                    DrawParticles(emitter, map, camera);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Dust as soft round grains; stars as small four-pointed sparks.</summary>
+    private static void DrawParticles(ParticleEmitter emitter, in ScreenMapping map, Camera camera)
+    {
+        float pixelsPerUnit = map.Scale / camera.UnitsPerPixel;
+        bool star = emitter.look == "star";
+        Span<Vector2> spark = stackalloc Vector2[4];
+        foreach (var p in emitter.Particles)
+        {
+            var centre = map.WorldToWindow(camera, new Vector3(p.Position, 0f));
+            float r = MathF.Max(1f, p.Size * 0.5f * pixelsPerUnit);
+            var color = RaylibColors.From(emitter.ColorAt(p));
+            if (!star)
+            {
+                Primitives.Circle(centre, r, color);
+                continue;
+            }
+
+            // Two thin diamonds crossed make a twinkle that reads at any size.
+            float turn = p.Age * 6f;
+            for (int k = 0; k < 2; k++)
+            {
+                float a = turn + k * MathF.PI / 4f;
+                var along = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 1.6f;
+                var across = new Vector2(-along.Y, along.X) * 0.28f;
+                spark[0] = centre + along;
+                spark[1] = centre + across;
+                spark[2] = centre - along;
+                spark[3] = centre - across;
+                Primitives.ConvexPolygon(spark, color);
             }
         }
     }
