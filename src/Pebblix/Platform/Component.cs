@@ -43,6 +43,11 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Whether the type overrides the per-frame hooks, found once at creation.</summary>
+    internal bool HasUpdate { get; set; }
+
+    internal bool HasLateUpdate { get; set; }
+
     /// <summary>Whether the engine would call this component's per-frame hook now.</summary>
     public bool IsLive => owner != null && enabled && !IsDestroyed && Created && owner.ActiveInHierarchy;
 

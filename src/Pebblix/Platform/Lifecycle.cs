@@ -25,6 +25,8 @@ public sealed class Lifecycle
         {
             c.Created = true;
             var hooks = HooksOf(c.GetType());
+            c.HasUpdate = hooks.Update;
+            c.HasLateUpdate = hooks.Late;
             if (hooks.Update || hooks.Late)
             {
                 engine.Objects.RegisterFrameComponent(c);
@@ -144,8 +146,7 @@ public sealed class Lifecycle
                 continue;
             }
 
-            var hooks = HooksOf(c.GetType());
-            if (late ? hooks.Late : hooks.Update)
+            if (late ? c.HasLateUpdate : c.HasUpdate)
             {
                 if (late)
                 {

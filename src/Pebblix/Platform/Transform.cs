@@ -16,12 +16,61 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 LocalPosition { get; set; }
+    private static long stamps;
+    private long stamp;
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            stamp = Interlocked.Increment(ref stamps);
+        }
+    }
 
     /// <summary>Degrees about +z, counter-clockwise with y up.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            stamp = Interlocked.Increment(ref stamps);
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            stamp = Interlocked.Increment(ref stamps);
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever this transform or one above it is moved, turned, scaled or re-parented: every
+    /// change takes a stamp larger than any given before, so the largest stamp up the chain grows. Lets
+    /// the physics skip the world placement of the many shapes that never move, without any trigonometry.
+    /// </summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            long max = 0;
+            for (var t = this; t != null; t = t.Parent)
+            {
+                max = Math.Max(max, t.stamp);
+            }
+
+            return max;
+        }
+    }
 
     public Vector3 Position
     {
@@ -91,6 +140,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Owner.Engine.Objects.Unroot(Owner);
         Parent = parent;
+        stamp = Interlocked.Increment(ref stamps);
         if (parent == null)
         {
             Owner.Engine.Objects.Root(Owner);

@@ -28,6 +28,11 @@ public class DestructibleBlock : Behaviour
 
     public List<List<IntPoint>>? Polygons => polygons;
 
+    /// <summary>Lower-left corner of the box around the sand, integer units; above <see cref="SandUpper"/> when there is no sand.</summary>
+    public IntPoint SandLower { get; private set; } = new(long.MaxValue, long.MaxValue);
+
+    public IntPoint SandUpper { get; private set; } = new(long.MinValue, long.MinValue);
+
     /// <summary>Twice the area of the sand after the last rebuild, integer units squared.</summary>
     public long SandArea2 { get; private set; }
 
@@ -80,6 +85,7 @@ public class DestructibleBlock : Behaviour
 
         foreach (List<Vector2> chain in edgesList)
             DropNearPoints(chain);
+        MeasureSand();
 
         // Holes are drawn as holes: each is bridged into the outline around it before triangulating.
         List<List<IntPoint>> outlines = HoleBridge.Merge(polygons);
@@ -171,6 +177,24 @@ public class DestructibleBlock : Behaviour
         mesh.SetTriangles(triangles.ToArray());
         mesh.RecalculateNormals();
         UpdateColliders(edgesList);
+    }
+
+    private void MeasureSand()
+    {
+        long minX = long.MaxValue, minY = long.MaxValue, maxX = long.MinValue, maxY = long.MinValue;
+        foreach (List<IntPoint> polygon in polygons!)
+        {
+            foreach (IntPoint p in polygon)
+            {
+                minX = Math.Min(minX, p.X);
+                minY = Math.Min(minY, p.Y);
+                maxX = Math.Max(maxX, p.X);
+                maxY = Math.Max(maxY, p.Y);
+            }
+        }
+
+        SandLower = new IntPoint(minX, minY);
+        SandUpper = new IntPoint(maxX, maxY);
     }
 
     /// <summary>

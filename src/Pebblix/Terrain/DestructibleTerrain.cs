@@ -154,9 +154,10 @@ public sealed class DestructibleTerrain : Behaviour
                 var lower = new IntPoint(x * s, y * s);
                 var upper = new IntPoint((x + 1) * s, (y + 1) * s);
                 DestructibleBlock block = blocks[x + y * resolutionX];
-                // The cut provably misses this block's square: the difference would hand the sand
-                // back unchanged (only starting at another point), so the rebuild is skipped.
-                if (ClipGeometry.Misses(vertices, lower, upper))
+                // The cut provably misses this block's sand (an empty block has none): the difference
+                // would hand the sand back unchanged, only starting at another point, so the rebuild
+                // is skipped. Once the terrain is riddled most blocks a drag passes are like this.
+                if (block.SandLower.X > block.SandUpper.X || ClipGeometry.Misses(vertices, block.SandLower, block.SandUpper))
                     continue;
 
                 List<List<IntPoint>> solution = BlockClipper.Difference(

@@ -37,9 +37,11 @@ public abstract class Collider2D : Component
     /// <summary>Given at registration; orders the pairs of a contact deterministically.</summary>
     internal int Id { get; set; }
 
-    internal Vector3 SyncedPosition { get; set; }
+    /// <summary>The transform stamp the own static body was last placed at.</summary>
+    internal long SyncedStamp { get; set; }
 
-    internal float SyncedRotation { get; set; }
+    /// <summary>Already waiting in the world's list of colliders to rebuild.</summary>
+    internal bool Queued { get; set; }
 
     /// <summary>Builds this collider's shapes, in coordinates local to the body that carries it.</summary>
     internal abstract void CreateFixtures(Body body, System.Numerics.Matrix3x2 toBodyLocal);

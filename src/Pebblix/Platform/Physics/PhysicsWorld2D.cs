@@ -17,6 +17,8 @@ public sealed class PhysicsWorld2D
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
     private readonly HashSet<EdgeCollider2D> dirtyEdges = new();
+    private readonly List<Collider2D> dirtyColliders = new();
+    private bool attachmentsDirty;
     private readonly uint[] ignoreMasks = new uint[32];
     private HashSet<(Collider2D, Collider2D)> touching = new();
     private HashSet<(Collider2D, Collider2D)> touchingNext = new();
@@ -101,7 +103,7 @@ public sealed class PhysicsWorld2D
             bodies.Add(body);
         }
 
-        structureDirty = true;
+        MarkDirty(body);
     }
 
     internal void Register(Collider2D collider)
@@ -113,16 +115,25 @@ public sealed class PhysicsWorld2D
             colliders.Add(collider);
         }
 
-        collider.Dirty = true;
+        MarkDirty(collider);
+    }
+
+    internal void MarkDirty(Rigidbody2D body)
+    {
+        attachmentsDirty = true;
         structureDirty = true;
     }
 
-    internal void MarkDirty(Rigidbody2D body) => structureDirty = true;
-
+    /// <summary>The collider's shapes are rebuilt (or removed, if it is off or gone) before the next step.</summary>
     internal void MarkDirty(Collider2D collider)
     {
         collider.Dirty = true;
         structureDirty = true;
+        if (!collider.Queued)
+        {
+            collider.Queued = true;
+            dirtyColliders.Add(collider);
+        }
     }
 
     internal void MarkLayerChanged(SceneObject obj) => refilter = true;
@@ -199,11 +210,14 @@ public sealed class PhysicsWorld2D
                 rb.Body = body;
                 rb.SyncedPosition = p;
                 rb.SyncedRotation = rb.Transform.Rotation;
+                rb.SyncedStamp = rb.Transform.WorldStamp;
                 rb.ApplyPending();
                 foreach (var c in colliders)
                 {
                     c.Dirty = true;
                 }
+
+                attachmentsDirty = true;
             }
             else if (rb.Body != null && rb.Body.Enabled != live)
             {
@@ -225,36 +239,39 @@ public sealed class PhysicsWorld2D
                 c.Fixtures.Clear();
                 c.AttachedRigidbody = null;
                 c.Dirty = true;
+                attachmentsDirty = true;
             }
         }
     }
 
     private void SyncColliders()
     {
-        for (int i = colliders.Count - 1; i >= 0; i--)
+        // A body that came or went can change which body a collider belongs to: look at all of them then.
+        var work = attachmentsDirty ? colliders.ToList() : dirtyColliders.ToList();
+        attachmentsDirty = false;
+        dirtyColliders.Clear();
+        foreach (var c in work)
         {
-            var c = colliders[i];
+            c.Queued = false;
+            if (!c.Registered)
+            {
+                continue;
+            }
+
             if (c.IsDestroyed)
             {
                 RemoveFixtures(c);
-                if (c.OwnStaticBody != null)
-                {
-                    world.Remove(c.OwnStaticBody);
-                    c.OwnStaticBody = null;
-                }
-
                 c.Registered = false;
-                colliders.RemoveAt(i);
+                colliders.Remove(c);
                 if (c is EdgeCollider2D gone)
                 {
                     Unindex(gone);
                     dirtyEdges.Remove(gone);
                 }
-            }
-        }
 
-        foreach (var c in colliders)
-        {
+                continue;
+            }
+
             bool live = c.IsLive;
             var rb = live ? FindRigidbody(c) : null;
             bool attachmentChanged = c.Fixtures.Count > 0 && c.AttachedRigidbody != rb;
@@ -282,17 +299,11 @@ public sealed class PhysicsWorld2D
             if (rb?.Body != null)
             {
                 body = rb.Body;
-                if (c.OwnStaticBody != null)
-                {
-                    world.Remove(c.OwnStaticBody);
-                    c.OwnStaticBody = null;
-                }
             }
             else
             {
-                body = c.OwnStaticBody ??= CreateStaticBody(c);
-                c.SyncedPosition = c.Transform.Position;
-                c.SyncedRotation = c.Transform.Rotation;
+                body = c.OwnStaticBody = CreateStaticBody(c);
+                c.SyncedStamp = c.Transform.WorldStamp;
             }
 
             c.AttachedRigidbody = rb?.Body != null ? rb : null;
@@ -347,14 +358,13 @@ public sealed class PhysicsWorld2D
         return null;
     }
 
+    /// <summary>
+    /// Takes a collider's shapes out of the world. A collider without a rigid body has a static body of
+    /// its own, which goes whole: removing a long chain's segments one by one costs a search each.
+    /// </summary>
     private void RemoveFixtures(Collider2D c)
     {
-        if (c.Fixtures.Count == 0)
-        {
-            return;
-        }
-
-        var body = c.Fixtures[0].Body;
+        var body = c.OwnStaticBody ?? (c.Fixtures.Count > 0 ? c.Fixtures[0].Body : null);
         if (body != null)
         {
             // A sleeping ball resting on a removed shape would otherwise hang in the air.
@@ -363,9 +373,17 @@ public sealed class PhysicsWorld2D
                 edge.Other.Awake = true;
             }
 
-            foreach (var f in c.Fixtures)
+            if (body == c.OwnStaticBody)
             {
-                body.Remove(f);
+                world.Remove(body);
+                c.OwnStaticBody = null;
+            }
+            else
+            {
+                foreach (var f in c.Fixtures)
+                {
+                    body.Remove(f);
+                }
             }
         }
 
@@ -504,25 +522,33 @@ public sealed class PhysicsWorld2D
                 continue;
             }
 
-            var p = c.Transform.Position;
-            float r = c.Transform.Rotation;
-            if (p != c.SyncedPosition || r != c.SyncedRotation)
+            long stamp = c.Transform.WorldStamp;
+            if (stamp == c.SyncedStamp)
             {
-                body.SetTransform(new AVector2(p.X, p.Y), r * (MathF.PI / 180f));
-                c.SyncedPosition = p;
-                c.SyncedRotation = r;
-                for (var edge = body.ContactList; edge != null; edge = edge.Next)
-                {
-                    edge.Other.Awake = true;
-                }
+                continue;
+            }
+
+            c.SyncedStamp = stamp;
+            var p = c.Transform.Position;
+            body.SetTransform(new AVector2(p.X, p.Y), c.Transform.Rotation * (MathF.PI / 180f));
+            for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            {
+                edge.Other.Awake = true;
             }
         }
     }
 
     private static void TeleportIfMoved(Rigidbody2D rb)
     {
+        long stamp = rb.Transform.WorldStamp;
+        if (stamp == rb.SyncedStamp)
+        {
+            return;
+        }
+
         var p = rb.Transform.Position;
         float r = rb.Transform.Rotation;
+        rb.SyncedStamp = stamp;
         if (p != rb.SyncedPosition || r != rb.SyncedRotation)
         {
             rb.Body!.SetTransform(new AVector2(p.X, p.Y), r * (MathF.PI / 180f));
@@ -548,6 +574,7 @@ public sealed class PhysicsWorld2D
             t.Rotation = body.Rotation * (180f / MathF.PI);
             rb.SyncedPosition = t.Position;
             rb.SyncedRotation = t.Rotation;
+            rb.SyncedStamp = t.WorldStamp;
         }
     }
 

@@ -34,6 +34,8 @@ public sealed class Rigidbody2D : Component
 
     internal float SyncedRotation { get; set; }
 
+    internal long SyncedStamp { get; set; } = -1;
+
     /// <summary>Units per second.</summary>
     public Vector2 Velocity
     {

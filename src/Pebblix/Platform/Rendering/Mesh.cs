@@ -9,7 +9,23 @@ public sealed class Mesh
 
     public int[] Triangles { get; private set; } = Array.Empty<int>();
 
-    public Vector3[] Normals { get; private set; } = Array.Empty<Vector3>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private bool normalsStale;
+
+    /// <summary>Per-vertex normals; worked out when first read after <see cref="RecalculateNormals"/>.</summary>
+    public Vector3[] Normals
+    {
+        get
+        {
+            if (normalsStale)
+            {
+                normals = ComputeNormals();
+                normalsStale = false;
+            }
+
+            return normals;
+        }
+    }
 
     /// <summary>A hint that the mesh changes often (terrain blocks), so the host keeps no costly copy.</summary>
     public bool Dynamic { get; private set; }
@@ -24,7 +40,8 @@ public sealed class Mesh
         Vertices = Array.Empty<Vector3>();
         Uv = Array.Empty<Vector2>();
         Triangles = Array.Empty<int>();
-        Normals = Array.Empty<Vector3>();
+        normals = Array.Empty<Vector3>();
+        normalsStale = false;
         Version++;
     }
 
@@ -54,8 +71,17 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Face normals averaged per vertex.</summary>
+    /// <summary>
+    /// Face normals averaged per vertex. A flat 2D host never reads them, and a terrain rebuild would
+    /// otherwise pay for them on every dig, so they are worked out when first asked for.
+    /// </summary>
     public void RecalculateNormals()
+    {
+        normalsStale = true;
+        Version++;
+    }
+
+    private Vector3[] ComputeNormals()
     {
         var normals = new Vector3[Vertices.Length];
         for (int i = 0; i + 2 < Triangles.Length; i += 3)
@@ -73,7 +99,6 @@ public sealed class Mesh
             normals[i] = len > 0 ? normals[i] / len : Vector3.Zero;
         }
 
-        Normals = normals;
-        Version++;
+        return normals;
     }
 }
