@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Pebblix.Platform.Physics;
 
@@ -29,6 +30,57 @@ public sealed class EdgeCollider2D : Collider2D
 
     internal override void CreateFixtures(Body body, Matrix3x2 toBodyLocal)
     {
+        var local = Prepare(toBodyLocal);
+        for (int i = 0; i + 1 < local.Length; i++)
+        {
+            var shape = new EdgeShape(local[i], local[i + 1]);
+            SetInnerGhosts(shape, local, i);
+            Fixtures.Add(body.CreateFixture(shape));
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the chain on the body it already has, keeping every segment that is still there: a dig
+    /// changes a short stretch of a long trench wall, and the untouched segments keep their place in the
+    /// broad phase and their contacts. New segments are handed to <paramref name="added"/> to be set up.
+    /// </summary>
+    internal void UpdateFixtures(Body body, Matrix3x2 toBodyLocal, Action<Fixture> added)
+    {
+        var old = new Dictionary<(AVector2, AVector2), Fixture>(Fixtures.Count);
+        foreach (var f in Fixtures)
+        {
+            var e = (EdgeShape)f.Shape;
+            old.TryAdd((e.Vertex1, e.Vertex2), f);
+        }
+
+        var kept = new HashSet<Fixture>();
+        Fixtures.Clear();
+        var local = Prepare(toBodyLocal);
+        for (int i = 0; i + 1 < local.Length; i++)
+        {
+            if (old.Remove((local[i], local[i + 1]), out var reused))
+            {
+                kept.Add(reused);
+            }
+            else
+            {
+                reused = body.CreateFixture(new EdgeShape(local[i], local[i + 1]));
+                added(reused);
+            }
+
+            SetInnerGhosts((EdgeShape)reused.Shape, local, i);
+            Fixtures.Add(reused);
+        }
+
+        foreach (var gone in old.Values)
+        {
+            body.Remove(gone);
+        }
+    }
+
+    /// <summary>World points of the chain (repeats dropped), and the same points local to the body.</summary>
+    private AVector2[] Prepare(Matrix3x2 toBodyLocal)
+    {
         WorldPoints.Clear();
         foreach (var p in points)
         {
@@ -44,38 +96,33 @@ public sealed class EdgeCollider2D : Collider2D
 
         if (WorldPoints.Count < 2)
         {
-            return;
+            return Array.Empty<AVector2>();
         }
 
-        var local = WorldPoints.Select(p => PhysicsWorld2D.ToAether(Vector2.Transform(p, toBodyLocal))).ToArray();
-        bool loop = IsLoop;
-        int segments = local.Length - 1;
-        for (int i = 0; i < segments; i++)
+        var local = new AVector2[WorldPoints.Count];
+        for (int i = 0; i < local.Length; i++)
         {
-            var shape = new EdgeShape(local[i], local[i + 1]);
-            if (i > 0)
-            {
-                shape.Vertex0 = local[i - 1];
-                shape.HasVertex0 = true;
-            }
-            else if (loop)
-            {
-                shape.Vertex0 = local[^2];
-                shape.HasVertex0 = true;
-            }
+            local[i] = PhysicsWorld2D.ToAether(Vector2.Transform(WorldPoints[i], toBodyLocal));
+        }
 
-            if (i < segments - 1)
-            {
-                shape.Vertex3 = local[i + 2];
-                shape.HasVertex3 = true;
-            }
-            else if (loop)
-            {
-                shape.Vertex3 = local[1];
-                shape.HasVertex3 = true;
-            }
+        return local;
+    }
 
-            Fixtures.Add(body.CreateFixture(shape));
+    /// <summary>Ghost vertices inside the chain (and around a loop); the open ends are linked by the world.</summary>
+    private void SetInnerGhosts(EdgeShape shape, AVector2[] local, int i)
+    {
+        int segments = local.Length - 1;
+        bool loop = IsLoop;
+        shape.HasVertex0 = i > 0 || loop;
+        if (shape.HasVertex0)
+        {
+            shape.Vertex0 = i > 0 ? local[i - 1] : local[^2];
+        }
+
+        shape.HasVertex3 = i < segments - 1 || loop;
+        if (shape.HasVertex3)
+        {
+            shape.Vertex3 = i < segments - 1 ? local[i + 2] : local[1];
         }
     }
 

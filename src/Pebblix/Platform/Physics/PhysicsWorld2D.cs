@@ -294,6 +294,16 @@ public sealed class PhysicsWorld2D
                 continue;
             }
 
+            if (c is EdgeCollider2D chain && rb == null && chain.OwnStaticBody is { } own && chain.Fixtures.Count > 0)
+            {
+                // The common case of a dig: a static chain changes shape where it stands.
+                WakeTouching(own);
+                chain.UpdateFixtures(own, ToBodyLocal(own), f => SetUp(f, chain));
+                chain.Dirty = false;
+                Index(chain);
+                continue;
+            }
+
             RemoveFixtures(c);
             Body body;
             if (rb?.Body != null)
@@ -310,10 +320,7 @@ public sealed class PhysicsWorld2D
             c.CreateFixtures(body, ToBodyLocal(body));
             foreach (var f in c.Fixtures)
             {
-                f.Tag = c;
-                f.Friction = c.friction;
-                f.Restitution = c.bounciness;
-                f.IsSensor = c.isTrigger;
+                SetUp(f, c);
             }
 
             if (rb?.Body != null && rb.mass > 0 && rb.Body.BodyType == BodyType.Dynamic)
@@ -326,6 +333,23 @@ public sealed class PhysicsWorld2D
             {
                 Index(edge);
             }
+        }
+    }
+
+    private static void SetUp(Fixture f, Collider2D c)
+    {
+        f.Tag = c;
+        f.Friction = c.friction;
+        f.Restitution = c.bounciness;
+        f.IsSensor = c.isTrigger;
+    }
+
+    /// <summary>A sleeping ball resting on a changed or removed shape would otherwise hang in the air.</summary>
+    private static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+        {
+            edge.Other.Awake = true;
         }
     }
 
@@ -367,12 +391,7 @@ public sealed class PhysicsWorld2D
         var body = c.OwnStaticBody ?? (c.Fixtures.Count > 0 ? c.Fixtures[0].Body : null);
         if (body != null)
         {
-            // A sleeping ball resting on a removed shape would otherwise hang in the air.
-            for (var edge = body.ContactList; edge != null; edge = edge.Next)
-            {
-                edge.Other.Awake = true;
-            }
-
+            WakeTouching(body);
             if (body == c.OwnStaticBody)
             {
                 world.Remove(body);
@@ -531,10 +550,7 @@ public sealed class PhysicsWorld2D
             c.SyncedStamp = stamp;
             var p = c.Transform.Position;
             body.SetTransform(new AVector2(p.X, p.Y), c.Transform.Rotation * (MathF.PI / 180f));
-            for (var edge = body.ContactList; edge != null; edge = edge.Next)
-            {
-                edge.Other.Awake = true;
-            }
+            WakeTouching(body);
         }
     }
 
