@@ -18,6 +18,7 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> colliders = new();
     private readonly HashSet<EdgeCollider2D> dirtyEdges = new();
     private readonly List<Collider2D> dirtyColliders = new();
+    private readonly Stack<Body> spareStaticBodies = new();
     private bool attachmentsDirty;
     private readonly uint[] ignoreMasks = new uint[32];
     private HashSet<(Collider2D, Collider2D)> touching = new();
@@ -250,6 +251,7 @@ public sealed class PhysicsWorld2D
         var work = attachmentsDirty ? colliders.ToList() : dirtyColliders.ToList();
         attachmentsDirty = false;
         dirtyColliders.Clear();
+        bool removed = false;
         foreach (var c in work)
         {
             c.Queued = false;
@@ -262,7 +264,7 @@ public sealed class PhysicsWorld2D
             {
                 RemoveFixtures(c);
                 c.Registered = false;
-                colliders.Remove(c);
+                removed = true;
                 if (c is EdgeCollider2D gone)
                 {
                     Unindex(gone);
@@ -334,6 +336,12 @@ public sealed class PhysicsWorld2D
                 Index(edge);
             }
         }
+
+        // One pass over the list, not one search per destroyed collider: a dig can destroy several.
+        if (removed)
+        {
+            colliders.RemoveAll(c => !c.Registered);
+        }
     }
 
     private static void SetUp(Fixture f, Collider2D c)
@@ -356,7 +364,17 @@ public sealed class PhysicsWorld2D
     private Body CreateStaticBody(Collider2D c)
     {
         var p = c.Transform.Position;
-        var body = world.CreateBody(new AVector2(p.X, p.Y), c.Transform.Rotation * (MathF.PI / 180f), BodyType.Static);
+        var position = new AVector2(p.X, p.Y);
+        float angle = c.Transform.Rotation * (MathF.PI / 180f);
+        if (spareStaticBodies.TryPop(out var body))
+        {
+            body.SetTransform(position, angle);
+        }
+        else
+        {
+            body = world.CreateBody(position, angle, BodyType.Static);
+        }
+
         body.Tag = c;
         return body;
     }
@@ -384,7 +402,8 @@ public sealed class PhysicsWorld2D
 
     /// <summary>
     /// Takes a collider's shapes out of the world. A collider without a rigid body has a static body of
-    /// its own, which goes whole: removing a long chain's segments one by one costs a search each.
+    /// its own; emptied, it goes back to a pool instead of leaving the world, because the world finds a
+    /// body to remove by searching its whole list, and a dug terrain has hundreds of them.
     /// </summary>
     private void RemoveFixtures(Collider2D c)
     {
@@ -392,17 +411,16 @@ public sealed class PhysicsWorld2D
         if (body != null)
         {
             WakeTouching(body);
+            foreach (var f in c.Fixtures)
+            {
+                body.Remove(f);
+            }
+
             if (body == c.OwnStaticBody)
             {
-                world.Remove(body);
+                body.Tag = null;
+                spareStaticBodies.Push(body);
                 c.OwnStaticBody = null;
-            }
-            else
-            {
-                foreach (var f in c.Fixtures)
-                {
-                    body.Remove(f);
-                }
             }
         }
 
