@@ -368,7 +368,8 @@ public sealed class PhysicsWorld2D
         float angle = c.Transform.Rotation * (MathF.PI / 180f);
         if (spareStaticBodies.TryPop(out var body))
         {
-            body.SetTransform(position, angle);
+            // The plain SetTransform searches the whole broad phase for new pairs; the step does that anyway.
+            body.SetTransformIgnoreContacts(ref position, angle);
         }
         else
         {
@@ -567,7 +568,8 @@ public sealed class PhysicsWorld2D
 
             c.SyncedStamp = stamp;
             var p = c.Transform.Position;
-            body.SetTransform(new AVector2(p.X, p.Y), c.Transform.Rotation * (MathF.PI / 180f));
+            var moved = new AVector2(p.X, p.Y);
+            body.SetTransformIgnoreContacts(ref moved, c.Transform.Rotation * (MathF.PI / 180f));
             WakeTouching(body);
         }
     }
@@ -585,7 +587,8 @@ public sealed class PhysicsWorld2D
         rb.SyncedStamp = stamp;
         if (p != rb.SyncedPosition || r != rb.SyncedRotation)
         {
-            rb.Body!.SetTransform(new AVector2(p.X, p.Y), r * (MathF.PI / 180f));
+            var moved = new AVector2(p.X, p.Y);
+            rb.Body!.SetTransformIgnoreContacts(ref moved, r * (MathF.PI / 180f));
             rb.Body.Awake = true;
             rb.SyncedPosition = p;
             rb.SyncedRotation = r;
