@@ -25,6 +25,9 @@ public sealed class Probe : Behaviour
 
     private void Note(string hook) => Journal.Add($"{label}:{hook}");
 
+    /// <summary>A button handler for the interface tests.</summary>
+    public void Hit() => Note("hit");
+
     protected override void OnCreated() => Note("created");
 
     protected override void OnEnabled() => Note("enabled");
