@@ -27,6 +27,7 @@ public class SceneLoaderTests
         { "missing component", Scene("""{ "type": "UiScrollView", "content": "Other" }""", """, { "name": "Other" }"""), "field 'content': object 'Other' has no UiRect" },
         { "unknown asset", Scene("""{ "type": "MeshRenderer", "material": "Chocolate" }"""), "component MeshRenderer: field 'material': unknown material 'Chocolate'" },
         { "bad handler", Scene("""{ "type": "UiButton", "onClick": [ "Cup:UiButton.Explode" ] }"""), "field 'onClick': item 0: handler 'Cup:UiButton.Explode': UiButton has no public method Explode()" },
+        { "unknown field of nested data", Scene("""{ "type": "Animator", "motions": [ { "paramter": "isOpen" } ] }"""), "component Animator: field 'motions': item 0: AnimatorMotion has no field 'paramter'" },
         { "unknown template", """{ "name": "Broken", "objects": [ { "name": "Cup", "template": "NoSuchCup" } ] }""", "object 'Cup': unknown template 'NoSuchCup'" },
         { "unknown object key", """{ "name": "Broken", "objects": [ { "name": "Cup", "colour": 3 } ] }""", "object 'Cup': unknown key 'colour'" },
         { "bad json", "{ \"name\": \"Broken\",\n \"objects\": [ { ] }", "Scenes/Broken.json: line 2: not valid JSON" },

@@ -4,6 +4,7 @@ namespace Pebblix.Platform.Animation;
 /// One declared motion of an <see cref="Animator"/>: when the parameter reaches the threshold, the target
 /// moves by <see cref="move"/> and turns by <see cref="rotate"/> over <see cref="duration"/> seconds, once.
 /// </summary>
+[Pebblix.Platform.Scenes.SceneData]
 public sealed class AnimatorMotion
 {
     public string parameter = "isOpen";

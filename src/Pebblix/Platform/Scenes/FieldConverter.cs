@@ -165,7 +165,43 @@ internal sealed class FieldConverter
             return target.GetComponent(type) ?? throw new FormatException($"object '{target.Name}' has no {type.Name}");
         }
 
+        if (type.IsClass && type.Assembly == typeof(Component).Assembly && type.IsDefined(typeof(SceneDataAttribute), false)
+            && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            return Record(value, type);
+        }
+
         throw new FormatException($"fields of type {Describe(type)} cannot be set from scene data");
+    }
+
+    /// <summary>A nested object of a marked data class, its fields set by exact name like a component's.</summary>
+    private object Record(JsonElement value, Type type)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            throw Expected($"an object ({type.Name})", value);
+        }
+
+        var record = Activator.CreateInstance(type)!;
+        foreach (var property in value.EnumerateObject())
+        {
+            var field = type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field == null || field.IsInitOnly)
+            {
+                throw new FormatException($"{type.Name} has no field '{property.Name}'");
+            }
+
+            try
+            {
+                field.SetValue(record, Convert(property.Value, field.FieldType));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{type.Name}.{property.Name}: {e.Message}", e);
+            }
+        }
+
+        return record;
     }
 
     private List<object?> Items(JsonElement value, Type element)
