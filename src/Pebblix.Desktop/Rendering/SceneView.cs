@@ -45,6 +45,12 @@ internal sealed class SceneView : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(left, metrics.PixelHeight - bottom, right - left, bottom - top);
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibColors.From(background with { A = 1f }));
+        if (camera?.backgroundSprite is { } sky)
+        {
+            var texture = textures.Get(sky.Texture).Id;
+            Primitives.Quad(texture, RaylibColors.From(sky.Color), new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h),
+                new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        }
 
         // Batches are drawn at flush time with the state of that moment; nothing in the host turns culling
         // back on, so this holds for every triangle of the frame.

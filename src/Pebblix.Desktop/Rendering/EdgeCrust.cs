@@ -1,0 +1,171 @@
+using Pebblix.Platform.Physics;
+using Pebblix.Platform.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Pebblix.Desktop.Rendering;
+
+/// <summary>
+/// The darker crust along the edges of a mesh whose material has an outline colour: every edge collider on
+/// the mesh's object (for terrain, the outline of the sand, the walls of every cut) gets a thin dark line
+/// and a band that fades into the mesh. Which side of a chain the mesh lies on is found once per mesh
+/// change by a point test against the mesh's triangles, so the band never spills into a trench.
+/// </summary>
+internal sealed class EdgeCrust
+{
+    /// <summary>Share of the outline width that is the solid line at the very edge.</summary>
+    private const float LineShare = 0.28f;
+
+    private readonly Dictionary<EdgeCollider2D, (int MeshVersion, float Side)> sides = new(ReferenceEqualityComparer.Instance);
+    private Vector2[] near = new Vector2[64], middle = new Vector2[64], far = new Vector2[64];
+
+    public void Draw(MeshRenderer renderer, Mesh mesh, Material material, Matrix3x2 localToWindow)
+    {
+        if (material.Outline is not Color outline)
+        {
+            return;
+        }
+
+        if (sides.Count > 4096)
+        {
+            // Colliders of dug-away blocks are gone for good; start the memo afresh now and then.
+            sides.Clear();
+        }
+
+        var line = RaylibColors.From(outline);
+        var fadeStart = RaylibColors.From(outline with { A = outline.A * 0.55f });
+        var fadeEnd = RaylibColors.From(outline with { A = 0f });
+        float width = material.OutlineWidth;
+        foreach (var edge in renderer.Owner.GetComponents<EdgeCollider2D>())
+        {
+            if (!edge.IsLive || edge.points.Count < 2)
+            {
+                continue;
+            }
+
+            float side = SideOf(edge, mesh);
+            if (side == 0f)
+            {
+                continue;
+            }
+
+            int n = edge.points.Count;
+            Grow(n);
+            for (int i = 0; i < n; i++)
+            {
+                var p = edge.points[i] + edge.offset;
+                var inward = Miter(edge.points, i) * side;
+                near[i] = Vector2.Transform(p, localToWindow);
+                middle[i] = Vector2.Transform(p + inward * (width * LineShare), localToWindow);
+                far[i] = Vector2.Transform(p + inward * width, localToWindow);
+            }
+
+            Primitives.Strip(middle.AsSpan(0, n), far.AsSpan(0, n), fadeStart, fadeEnd);
+            Primitives.Strip(near.AsSpan(0, n), middle.AsSpan(0, n), line, line);
+        }
+    }
+
+    /// <summary>+1 when the mesh lies to the left of the chain's direction, -1 to the right, 0 when neither test point is in it.</summary>
+    private float SideOf(EdgeCollider2D edge, Mesh mesh)
+    {
+        if (sides.TryGetValue(edge, out var known) && known.MeshVersion == mesh.Version)
+        {
+            return known.Side;
+        }
+
+        // The longest segment gives the steadiest test.
+        int best = 0;
+        float bestLength = -1f;
+        for (int i = 0; i + 1 < edge.points.Count; i++)
+        {
+            float l = Vector2.DistanceSquared(edge.points[i], edge.points[i + 1]);
+            if (l > bestLength)
+            {
+                bestLength = l;
+                best = i;
+            }
+        }
+
+        var a = edge.points[best] + edge.offset;
+        var b = edge.points[best + 1] + edge.offset;
+        var mid = (a + b) * 0.5f;
+        var dir = Vector2.Normalize(b - a);
+        var left = new Vector2(-dir.Y, dir.X);
+        float step = MathF.Min(0.01f, MathF.Sqrt(bestLength) * 0.25f);
+        float side = Inside(mesh, mid + left * step) ? 1f : Inside(mesh, mid - left * step) ? -1f : 0f;
+        sides[edge] = (mesh.Version, side);
+        return side;
+    }
+
+    private static bool Inside(Mesh mesh, Vector2 p)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector2 a = new(v[t[i]].X, v[t[i]].Y), b = new(v[t[i + 1]].X, v[t[i + 1]].Y), c = new(v[t[i + 2]].X, v[t[i + 2]].Y);
+            float area = Cross(b - a, c - a);
+            if (MathF.Abs(area) < 1e-9f)
+            {
+                // The side walls of a terrain block are flat in this view.
+                continue;
+            }
+
+            float s1 = Cross(b - a, p - a), s2 = Cross(c - b, p - b), s3 = Cross(a - c, p - c);
+            if ((s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The left normal at a point of a polyline, mitred at bends so the band keeps its width round them.</summary>
+    private static Vector2 Miter(List<Vector2> points, int i)
+    {
+        static Vector2 LeftOf(Vector2 a, Vector2 b)
+        {
+            var d = b - a;
+            float l = d.Length();
+            return l > 1e-7f ? new Vector2(-d.Y, d.X) / l : Vector2.Zero;
+        }
+
+        var before = i > 0 ? LeftOf(points[i - 1], points[i]) : Vector2.Zero;
+        var after = i + 1 < points.Count ? LeftOf(points[i], points[i + 1]) : Vector2.Zero;
+        if (before == Vector2.Zero)
+        {
+            return after;
+        }
+
+        if (after == Vector2.Zero)
+        {
+            return before;
+        }
+
+        var sum = before + after;
+        float len = sum.Length();
+        if (len < 1e-5f)
+        {
+            return after;
+        }
+
+        var n = sum / len;
+
+        // A sharp corner would throw the band far out; two widths at most.
+        float k = MathF.Max(Vector2.Dot(n, after), 0.5f);
+        return n / k;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private void Grow(int n)
+    {
+        if (near.Length < n)
+        {
+            int size = Math.Max(n, near.Length * 2);
+            near = new Vector2[size];
+            middle = new Vector2[size];
+            far = new Vector2[size];
+        }
+    }
+}
