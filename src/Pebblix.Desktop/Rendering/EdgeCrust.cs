@@ -13,7 +13,7 @@ namespace Pebblix.Desktop.Rendering;
 internal sealed class EdgeCrust
 {
     /// <summary>Share of the outline width that is the solid line at the very edge.</summary>
-    private const float LineShare = 0.28f;
+    private const float LineShare = 0.22f;
 
     private readonly Dictionary<EdgeCollider2D, (int MeshVersion, float Side)> sides = new(ReferenceEqualityComparer.Instance);
     private Vector2[] near = new Vector2[64], middle = new Vector2[64], far = new Vector2[64];
@@ -32,7 +32,7 @@ internal sealed class EdgeCrust
         }
 
         var line = RaylibColors.From(outline);
-        var fadeStart = RaylibColors.From(outline with { A = outline.A * 0.55f });
+        var fadeStart = RaylibColors.From(outline with { A = outline.A * 0.6f });
         var fadeEnd = RaylibColors.From(outline with { A = 0f });
         float width = material.OutlineWidth;
         foreach (var edge in renderer.Owner.GetComponents<EdgeCollider2D>())

@@ -64,8 +64,8 @@ internal static class BallTexture
             float nx = (x - C) / R, ny = (y - C) / R;
             float r2 = MathF.Min(1f, nx * nx + ny * ny);
             float lit = -0.55f * nx - 0.65f * ny;
-            float shadow = Math.Clamp(0.28f - 0.32f * lit, 0f, 0.5f) * (0.4f + 0.6f * r2);
-            float rim = MathF.Pow(r2, 6f) * 0.3f;
+            float shadow = Math.Clamp(0.16f - 0.26f * lit, 0f, 0.4f) * (0.3f + 0.7f * r2);
+            float rim = MathF.Pow(r2, 8f) * 0.22f;
             return Rgba.Black.WithAlpha(Math.Clamp(shadow + rim, 0f, 0.6f));
         });
         p.Fill((x, y) => Sdf.Circle(x, y, C - 0.36f * R, C - 0.4f * R, 0.34f * R) / 8f, Rgba.White.WithAlpha(0.28f));

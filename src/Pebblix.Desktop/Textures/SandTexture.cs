@@ -51,9 +51,9 @@ internal static class SandTexture
                 c = c.Shade(1f + clump + fine);
 
                 float speck = grain.Hash(x + 7919, y + 104729);
-                if (speck > 0.988f)
+                if (speck > 0.994f)
                 {
-                    c = c.Mix(Rgba.Hex("#8a5a32"), 0.55f);
+                    c = c.Mix(Rgba.Hex("#8a5a32"), 0.4f);
                 }
                 else if (speck < 0.010f)
                 {
@@ -72,11 +72,11 @@ internal static class SandTexture
     private static void AddPebbles(PixelImage image, uint seed)
     {
         var hash = new TileNoise(seed + 9);
-        for (int k = 0; k < 70; k++)
+        for (int k = 0; k < 28; k++)
         {
             float cx = hash.Hash(k, 1) * Width, cy = hash.Hash(k, 2) * Height;
-            float r = 2.5f + hash.Hash(k, 3) * 4f;
-            float tone = 0.6f + hash.Hash(k, 4) * 0.2f;
+            float r = 2.5f + hash.Hash(k, 3) * 3.5f;
+            float tone = 0.78f + hash.Hash(k, 4) * 0.12f;
             for (int y = (int)(cy - r - 2); y <= (int)(cy + r + 2); y++)
             {
                 for (int x = (int)(cx - r * 1.3f - 2); x <= (int)(cx + r * 1.3f + 2); x++)
