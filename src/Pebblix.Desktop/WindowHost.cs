@@ -29,7 +29,9 @@ internal static class WindowHost
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
         bool uncapped = options.Switches.Contains("--uncapped");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
+        // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         OpenWindow(width, height);

@@ -16,7 +16,7 @@ internal sealed class EdgeCrust
     private const float LineShare = 0.22f;
 
     private readonly Dictionary<EdgeCollider2D, (int MeshVersion, float Side)> sides = new(ReferenceEqualityComparer.Instance);
-    private Vector2[] near = new Vector2[64], middle = new Vector2[64], far = new Vector2[64];
+    private Vector2[] near = new Vector2[64], middle = new Vector2[64], far = new Vector2[64], rim = new Vector2[64];
 
     public void Draw(MeshRenderer renderer, Mesh mesh, Material material, Matrix3x2 localToWindow)
     {
@@ -57,10 +57,17 @@ internal sealed class EdgeCrust
                 near[i] = Vector2.Transform(p, localToWindow);
                 middle[i] = Vector2.Transform(p + inward * (width * LineShare), localToWindow);
                 far[i] = Vector2.Transform(p + inward * width, localToWindow);
+
+                // A window pixel outwards the line fades out, which smooths the cut's edge where the
+                // window has no multisampling.
+                var outward = near[i] - middle[i];
+                float length = outward.Length();
+                rim[i] = length > 1e-4f ? near[i] + outward / length : near[i];
             }
 
             Primitives.Strip(middle.AsSpan(0, n), far.AsSpan(0, n), fadeStart, fadeEnd);
             Primitives.Strip(near.AsSpan(0, n), middle.AsSpan(0, n), line, line);
+            Primitives.Strip(near.AsSpan(0, n), rim.AsSpan(0, n), line, fadeEnd);
         }
     }
 
@@ -166,6 +173,7 @@ internal sealed class EdgeCrust
             near = new Vector2[size];
             middle = new Vector2[size];
             far = new Vector2[size];
+            rim = new Vector2[size];
         }
     }
 }
