@@ -116,6 +116,11 @@ internal sealed class UiRenderer
         };
         float top = y + (h - extent.Y) * 0.5f;
 
+        if (font.Field is Shader field)
+        {
+            Raylib.BeginShaderMode(field);
+        }
+
         // Light text gets a soft drop shadow, so it reads on a bright face as well as on a dark one.
         float luma = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B;
         if (luma > 0.7f)
@@ -127,6 +132,10 @@ internal sealed class UiRenderer
 
         // Whole pixels keep the glyph edges from smearing across two pixel columns.
         Raylib.DrawTextEx(font.Font, text.text, new Vector2(MathF.Round(left), MathF.Round(top)), size, spacing, tint);
+        if (font.Field != null)
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     /// <summary>The button whose face a label lies on: the nearest one among the label's object and its parents.</summary>

@@ -42,6 +42,25 @@ internal static class BadgeTexture
         return p.ToImage();
     }
 
+    /// <summary>A soft burst of rays, white fading outwards, to shine behind a prize; tinted by its sprite.</summary>
+    public static PixelImage Rays()
+    {
+        const int size = 512;
+        const float c = size / 2f;
+        var p = new Painter(size, size);
+        p.Fill((x, y) => Sdf.Circle(x, y, c, c, c - 2f), (x, y) =>
+        {
+            float dx = x - c, dy = y - c;
+            float r = MathF.Sqrt(dx * dx + dy * dy) / c;
+            float angle = MathF.Atan2(dy, dx);
+            float ray = MathF.Pow(0.5f + 0.5f * MathF.Cos(angle * 12f), 3f);
+            float fade = MathF.Max(0f, 1f - r);
+            float glow = MathF.Exp(-r * r * 9f);
+            return Rgba.White.WithAlpha(Math.Clamp(ray * fade * 0.55f + glow * 0.6f, 0f, 1f));
+        });
+        return p.ToImage();
+    }
+
     /// <summary>White-faced so the sprite's colour tints it; a darker warm frame and a soft inner shadow.</summary>
     public static PixelImage Card()
     {

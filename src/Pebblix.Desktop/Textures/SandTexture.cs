@@ -72,7 +72,7 @@ internal static class SandTexture
     private static void AddPebbles(PixelImage image, uint seed)
     {
         var hash = new TileNoise(seed + 9);
-        for (int k = 0; k < 28; k++)
+        for (int k = 0; k < 20; k++)
         {
             float cx = hash.Hash(k, 1) * Width, cy = hash.Hash(k, 2) * Height;
             float r = 2.5f + hash.Hash(k, 3) * 3.5f;
@@ -97,9 +97,11 @@ internal static class SandTexture
                     var (pr, pg, pb, _) = image.Get(wx, y);
                     var under = new Rgba(pr / 255f, pg / 255f, pb / 255f);
 
-                    // Row numbers grow upwards in the terrain, so the lit edge is at larger y.
-                    float lit = Math.Clamp(dy / r, -1f, 1f) * 0.12f;
-                    var pebble = under.Shade(tone + lit);
+                    // A small stone, greyer than the sand, lit on top. Row numbers grow upwards in the
+                    // terrain, so its top is at larger y.
+                    float lit = Math.Clamp(dy / r, -1f, 1f);
+                    var stone = Rgba.Hex("#c29f74").Shade(tone + 0.1f);
+                    var pebble = lit > 0.55f ? stone.Mix(Rgba.Hex("#f3e3c6"), (lit - 0.55f) * 1.4f) : stone.Shade(1f + lit * 0.12f);
                     var c = under.Mix(pebble, cover);
                     image.Set(wx, y, c.R, c.G, c.B);
                 }

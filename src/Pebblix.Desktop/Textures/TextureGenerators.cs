@@ -28,6 +28,7 @@ internal static class TextureGenerators
         ["card"] = BadgeTexture.Card,
         ["star"] = BadgeTexture.Star,
         ["ribbon"] = BadgeTexture.Ribbon,
+        ["rays"] = BadgeTexture.Rays,
         ["ball_plain"] = BallTexture.Plain,
         ["ball_blue"] = BallTexture.Blue,
         ["ball_green"] = BallTexture.Green,
