@@ -16,59 +16,118 @@ internal sealed class EdgeCrust
     private const float LineShare = 0.22f;
 
     private readonly Dictionary<EdgeCollider2D, (int MeshVersion, float Side)> sides = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(EdgeCollider2D Edge, float Side, Material Material, Matrix3x2 Map)> chains = new();
+    private readonly Dictionary<(long, long), (Vector2 Sum, int Count)> ends = new();
     private Vector2[] near = new Vector2[64], middle = new Vector2[64], far = new Vector2[64], rim = new Vector2[64];
 
-    public void Draw(MeshRenderer renderer, Mesh mesh, Material material, Matrix3x2 localToWindow)
+    /// <summary>
+    /// Draws the crusts of a run of meshes together. Where one chain ends and another goes on from the same
+    /// point (the seam between two terrain blocks), both bands turn the same corner there, so no wedge of
+    /// bare sand shows between them.
+    /// </summary>
+    public void Draw(IReadOnlyList<(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix3x2 Map)> run)
     {
-        if (material.Outline is not Color outline)
-        {
-            return;
-        }
-
         if (sides.Count > 4096)
         {
             // Colliders of dug-away blocks are gone for good; start the memo afresh now and then.
             sides.Clear();
         }
 
+        chains.Clear();
+        ends.Clear();
+        foreach (var (renderer, mesh, material, m) in run)
+        {
+            if (material.Outline is not Color)
+            {
+                continue;
+            }
+
+            foreach (var edge in renderer.Owner.GetComponents<EdgeCollider2D>())
+            {
+                if (!edge.IsLive || edge.points.Count < 2)
+                {
+                    continue;
+                }
+
+                float side = SideOf(edge, mesh);
+                if (side == 0f)
+                {
+                    continue;
+                }
+
+                chains.Add((edge, side, material, m));
+                int last = edge.points.Count - 1;
+                AddEnd(edge.points[0] + edge.offset, Miter(edge.points, 0) * side, m);
+                AddEnd(edge.points[last] + edge.offset, Miter(edge.points, last) * side, m);
+            }
+        }
+
+        foreach (var (edge, side, material, m) in chains)
+        {
+            DrawChain(edge, side, material, m);
+        }
+    }
+
+    private void DrawChain(EdgeCollider2D edge, float side, Material material, Matrix3x2 localToWindow)
+    {
+        var outline = material.Outline!.Value;
         var line = RaylibColors.From(outline);
         var fadeStart = RaylibColors.From(outline with { A = outline.A * 0.6f });
         var fadeEnd = RaylibColors.From(outline with { A = 0f });
         float width = material.OutlineWidth;
-        foreach (var edge in renderer.Owner.GetComponents<EdgeCollider2D>())
+        int n = edge.points.Count;
+        Grow(n);
+        for (int i = 0; i < n; i++)
         {
-            if (!edge.IsLive || edge.points.Count < 2)
+            var p = edge.points[i] + edge.offset;
+            var inward = Miter(edge.points, i) * side;
+            if ((i == 0 || i == n - 1) && ends.TryGetValue(Key(p, localToWindow), out var joint) && joint.Count > 1)
             {
-                continue;
+                inward = Corner(joint.Sum, inward);
             }
 
-            float side = SideOf(edge, mesh);
-            if (side == 0f)
-            {
-                continue;
-            }
+            near[i] = Vector2.Transform(p, localToWindow);
+            middle[i] = Vector2.Transform(p + inward * (width * LineShare), localToWindow);
+            far[i] = Vector2.Transform(p + inward * width, localToWindow);
 
-            int n = edge.points.Count;
-            Grow(n);
-            for (int i = 0; i < n; i++)
-            {
-                var p = edge.points[i] + edge.offset;
-                var inward = Miter(edge.points, i) * side;
-                near[i] = Vector2.Transform(p, localToWindow);
-                middle[i] = Vector2.Transform(p + inward * (width * LineShare), localToWindow);
-                far[i] = Vector2.Transform(p + inward * width, localToWindow);
-
-                // A window pixel outwards the line fades out, which smooths the cut's edge where the
-                // window has no multisampling.
-                var outward = near[i] - middle[i];
-                float length = outward.Length();
-                rim[i] = length > 1e-4f ? near[i] + outward / length : near[i];
-            }
-
-            Primitives.Strip(middle.AsSpan(0, n), far.AsSpan(0, n), fadeStart, fadeEnd);
-            Primitives.Strip(near.AsSpan(0, n), middle.AsSpan(0, n), line, line);
-            Primitives.Strip(near.AsSpan(0, n), rim.AsSpan(0, n), line, fadeEnd);
+            // A window pixel outwards the line fades out, which smooths the cut's edge where the window
+            // has no multisampling.
+            var outward = near[i] - middle[i];
+            float length = outward.Length();
+            rim[i] = length > 1e-4f ? near[i] + outward / length : near[i];
         }
+
+        Primitives.Strip(middle.AsSpan(0, n), far.AsSpan(0, n), fadeStart, fadeEnd);
+        Primitives.Strip(near.AsSpan(0, n), middle.AsSpan(0, n), line, line);
+        Primitives.Strip(near.AsSpan(0, n), rim.AsSpan(0, n), line, fadeEnd);
+    }
+
+    private void AddEnd(Vector2 local, Vector2 inward, Matrix3x2 m)
+    {
+        var key = Key(local, m);
+        ends[key] = ends.TryGetValue(key, out var e) ? (e.Sum + inward, e.Count + 1) : (inward, 1);
+    }
+
+    /// <summary>Chains meet where their end points land on the same spot of the window, to a 64th of a pixel.</summary>
+    private static (long, long) Key(Vector2 local, Matrix3x2 m)
+    {
+        var w = Vector2.Transform(local, m);
+        return ((long)MathF.Round(w.X * 64f), (long)MathF.Round(w.Y * 64f));
+    }
+
+    /// <summary>The mitred direction at a joint from the sum of the chains' end directions there.</summary>
+    private static Vector2 Corner(Vector2 sum, Vector2 own)
+    {
+        float len = sum.Length();
+        if (len < 1e-5f)
+        {
+            return own;
+        }
+
+        var n = sum / len;
+        float ownLength = own.Length();
+        float k = ownLength > 1e-6f ? MathF.Max(Vector2.Dot(n, own / ownLength), 0.5f) : 1f;
+        return n / k;
     }
 
     /// <summary>+1 when the mesh lies to the left of the chain's direction, -1 to the right, 0 when neither test point is in it.</summary>

@@ -59,12 +59,11 @@ internal sealed class WorldRenderer
 
     private void FlushCrusts()
     {
-        foreach (var (renderer, mesh, material, m) in pendingCrusts)
+        if (pendingCrusts.Count > 0)
         {
-            crust.Draw(renderer, mesh, material, m);
+            crust.Draw(pendingCrusts);
+            pendingCrusts.Clear();
         }
-
-        pendingCrusts.Clear();
     }
 
     private void DrawMesh(MeshRenderer renderer, in ScreenMapping map, Camera camera)
