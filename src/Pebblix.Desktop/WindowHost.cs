@@ -26,9 +26,15 @@ internal static class WindowHost
         var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
 
+        // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
+        bool uncapped = options.Switches.Contains("--uncapped");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        OpenWindow();
+        // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
+        // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
+        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+        OpenWindow(width, height);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
@@ -37,9 +43,13 @@ internal static class WindowHost
 
         try
         {
-            FitToMonitor();
+            if (options.WindowSize == null)
+            {
+                FitToMonitor();
+            }
+
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -75,14 +85,14 @@ internal static class WindowHost
     /// F12 (and a recording on Ctrl+F12) into the folder that was current when the window opened; with that
     /// folder gone those writes fail, so nothing lands outside the data folder and F12 gives one picture.
     /// </summary>
-    private static void OpenWindow()
+    private static void OpenWindow(int width, int height)
     {
         string original = Directory.GetCurrentDirectory();
         var scratch = Directory.CreateTempSubdirectory("pebblix-window-");
         try
         {
             Directory.SetCurrentDirectory(scratch.FullName);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pebblix");
+            Raylib.InitWindow(width, height, "Pebblix");
         }
         finally
         {

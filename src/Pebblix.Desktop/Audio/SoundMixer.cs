@@ -5,16 +5,29 @@ namespace Pebblix.Desktop.Audio;
 /// <summary>
 /// Makes the device follow the engine's audio sources. The engine only keeps each source's state, so this
 /// compares it with what was seen last frame: a new play count plays from the start, pause and resume
-/// follow, a stop silences, and a source that is gone (or switched off) gives its voice back.
+/// follow, a stop silences, and a source that is gone (or switched off) gives its voice back. A clip that
+/// started less than <see cref="MinimumGap"/> ago does not start again: a ball rolling over a cut touches
+/// a new edge every few frames, and each touch asks for the knock.
 /// </summary>
 internal sealed class SoundMixer
 {
+    /// <summary>Seconds between two starts of the same clip, at least.</summary>
+    public const double MinimumGap = 0.08;
+
     private readonly ISoundBackend backend;
+    private readonly Func<double> clock;
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundClip, double> lastStart = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioSource> seen = new(ReferenceEqualityComparer.Instance);
     private bool hostPaused;
 
-    public SoundMixer(ISoundBackend backend) => this.backend = backend;
+    /// <param name="clock">Seconds, for the gap between starts; the wall clock unless a test gives its own.</param>
+    public SoundMixer(ISoundBackend backend, Func<double>? clock = null)
+    {
+        this.backend = backend;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
+    }
 
     public int VoiceCount => voices.Count;
 
@@ -88,10 +101,13 @@ internal sealed class SoundMixer
         if (source.PlayCount != voice.PlayCount)
         {
             // A clip shorter than a frame may have started and ended within it: it still sounds.
-            backend.Play(voice.Handle);
-            if (source.IsPaused)
+            if (MayStart(voice.Clip))
             {
-                backend.Pause(voice.Handle);
+                backend.Play(voice.Handle);
+                if (source.IsPaused)
+                {
+                    backend.Pause(voice.Handle);
+                }
             }
         }
         else if (source.IsPaused && voice.WasPlaying)
@@ -115,6 +131,18 @@ internal sealed class SoundMixer
         voice.PlayCount = source.PlayCount;
         voice.WasPlaying = source.IsPlaying;
         voice.WasPaused = source.IsPaused;
+    }
+
+    private bool MayStart(SoundClip clip)
+    {
+        double now = clock();
+        if (lastStart.TryGetValue(clip, out double last) && now - last < MinimumGap - 1e-9)
+        {
+            return false;
+        }
+
+        lastStart[clip] = now;
+        return true;
     }
 
     /// <summary>Gives every voice back, at exit.</summary>

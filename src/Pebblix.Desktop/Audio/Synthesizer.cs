@@ -156,7 +156,27 @@ public static class Synthesizer
             }
         }
 
-        return Normalize(s, 0.7f);
+        // A soft echo three quarters of a beat behind gives the plucks some room; it wraps round the loop.
+        return Normalize(LoopEcho(s, (int)(beat * 0.75f * SampleRate), 0.22f), 0.7f);
+    }
+
+    /// <summary>
+    /// A feedback echo on a looping sound: each sample gets the echo of the one <paramref name="delay"/>
+    /// before it, counted round the loop. Two laps settle it, since each lap's share shrinks by the gain.
+    /// </summary>
+    private static float[] LoopEcho(float[] dry, int delay, float gain)
+    {
+        var wet = (float[])dry.Clone();
+        int n = dry.Length;
+        for (int lap = 0; lap < 3; lap++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                wet[i] = dry[i] + gain * wet[((i - delay) % n + n) % n];
+            }
+        }
+
+        return wet;
     }
 
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);

@@ -114,10 +114,72 @@ internal static class Primitives
         }
 
         End();
-        for (int i = 1; i + 1 < points.Length; i++)
+
+        // Round joints at the bends and round caps at both ends.
+        for (int i = 0; i < points.Length; i++)
         {
             Circle(points[i], half + 0.5f, color);
         }
+    }
+
+    /// <summary>
+    /// The band between two lines of the same number of points, the first in one colour and the second in
+    /// another (a gradient across the band): the inner shading along a cut's walls.
+    /// </summary>
+    public static void Strip(ReadOnlySpan<Vector2> near, ReadOnlySpan<Vector2> far, RlColor nearColor, RlColor farColor)
+    {
+        int segments = Math.Min(near.Length, far.Length) - 1;
+        const int segmentsPerChunk = TrianglesPerChunk / 2;
+        for (int start = 0; start < segments; start += segmentsPerChunk)
+        {
+            int end = Math.Min(segments, start + segmentsPerChunk);
+            Begin(UntexturedId, nearColor, (end - start) * 6);
+            for (int i = start; i < end; i++)
+            {
+                Band(near[i], near[i + 1], far[i + 1], far[i], nearColor, farColor);
+            }
+
+            End();
+        }
+    }
+
+    /// <summary>
+    /// A textured disc as a fan: <paramref name="rim"/> gives the window point and texture coordinate at each
+    /// of <paramref name="segments"/> angles round the centre (whose coordinate is 0.5, 0.5).
+    /// </summary>
+    public static void TexturedDisc(uint texture, RlColor tint, Vector2 centre, int segments, Func<float, (Vector2 Point, Vector2 Uv)> rim)
+    {
+        Begin(texture, tint, segments * 3);
+        var previous = rim(0f);
+        for (int i = 1; i <= segments; i++)
+        {
+            var next = rim(MathF.Tau * i / segments);
+            Vertex(centre, new Vector2(0.5f, 0.5f));
+            Vertex(previous.Point, previous.Uv);
+            Vertex(next.Point, next.Uv);
+            previous = next;
+        }
+
+        End();
+    }
+
+    /// <summary>A textured convex polygon as a fan from its first point.</summary>
+    public static void TexturedPolygon(uint texture, RlColor tint, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uv)
+    {
+        if (points.Length < 3)
+        {
+            return;
+        }
+
+        Begin(texture, tint, Math.Min(points.Length - 2, TrianglesPerChunk) * 3);
+        for (int i = 1; i + 1 < points.Length && i <= TrianglesPerChunk; i++)
+        {
+            Vertex(points[0], uv[0]);
+            Vertex(points[i], uv[i]);
+            Vertex(points[i + 1], uv[i + 1]);
+        }
+
+        End();
     }
 
     /// <summary>A filled circle whose rim fades out over a pixel, for the same reason as <see cref="Polyline"/>.</summary>

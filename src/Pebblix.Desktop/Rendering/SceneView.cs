@@ -44,7 +44,22 @@ internal sealed class SceneView : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(left, metrics.PixelHeight - bottom, right - left, bottom - top);
-        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibColors.From(background with { A = 1f }));
+        if (camera?.backgroundSprite is { } sky)
+        {
+            // The sky covers the canvas whole, so it is drawn without blending: with software GL at full
+            // size, reading back two million pixels to mix them costs more than anything else in the frame.
+            var texture = textures.Get(sky.Texture).Id;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Primitives.Quad(texture, RaylibColors.From(sky.Color with { A = 1f }), new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h),
+                new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibColors.From(background with { A = 1f }));
+        }
 
         // Batches are drawn at flush time with the state of that moment; nothing in the host turns culling
         // back on, so this holds for every triangle of the frame.

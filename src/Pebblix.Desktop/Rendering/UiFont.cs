@@ -4,13 +4,34 @@ using Raylib_cs;
 namespace Pebblix.Desktop.Rendering;
 
 /// <summary>
-/// The one font for interface text: DejaVu Sans rasterised large, mipmapped and smoothly filtered, so the
-/// same glyphs stay crisp from a small window to full screen. Without it, raylib's built-in font.
+/// The one font for interface text: DejaVu Sans as a signed distance field, drawn through a small shader
+/// that cuts each glyph's edge at the pixel size it is drawn at, so text stays sharp from a small window to
+/// a 4K full screen. Where the shader cannot be made, the glyphs rasterised large and mipmapped; without
+/// the font file, raylib's built-in font.
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
-    /// <summary>Glyph size in the atlas, pixels.</summary>
+    /// <summary>Glyph size in the bitmap atlas, pixels.</summary>
     public const int AtlasSize = 96;
+
+    /// <summary>Glyph size in the distance-field atlas, pixels; the field's edge stays exact far above it.</summary>
+    public const int FieldSize = 64;
+
+    // The field holds 0.5 on the glyph's edge; fwidth is how much it changes across one screen pixel.
+    private const string FieldShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float w = max(fwidth(d) * 0.7, 0.004);
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - w, 0.5 + w, d)) * colDiffuse;
+        }
+        """;
 
     private static readonly string[] KnownPaths =
     {
@@ -22,14 +43,18 @@ internal sealed class UiFont : IDisposable
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
     };
 
-    private UiFont(Font font, bool loaded, string? path)
+    private UiFont(Font font, bool loaded, string? path, Shader? field = null)
     {
         Font = font;
         Loaded = loaded;
         Path = path;
+        Field = field;
     }
 
     public Font Font { get; }
+
+    /// <summary>The shader that draws <see cref="Font"/> as a distance field, or null for a plain bitmap font.</summary>
+    public Shader? Field { get; }
 
     /// <summary>False when this is raylib's built-in font.</summary>
     public bool Loaded { get; }
@@ -43,6 +68,12 @@ internal sealed class UiFont : IDisposable
     {
         foreach (var path in Candidates())
         {
+            if (LoadField(path) is UiFont field)
+            {
+                return field;
+            }
+
+
             var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints(), Codepoints().Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
@@ -56,6 +87,58 @@ internal sealed class UiFont : IDisposable
 
         log.Write("DejaVu Sans not found; interface text uses the built-in font");
         return new UiFont(Raylib.GetFontDefault(), false, null);
+    }
+
+    private static unsafe UiFont? LoadField(string path)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, FieldShader);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            return null;
+        }
+
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            Raylib.UnloadShader(shader);
+            return null;
+        }
+
+        var points = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = points)
+        {
+            // A few tall capitals with accents outgrow the field's cell and are only shrunk; raylib warns of each.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            glyphs = Raylib.LoadFontData(data, file.Length, FieldSize, wanted, points.Length, FontType.Sdf);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+
+        if (glyphs == null)
+        {
+            Raylib.UnloadShader(shader);
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, FieldSize, 0, 1);
+        var font = new Font
+        {
+            BaseSize = FieldSize,
+            GlyphCount = points.Length,
+            GlyphPadding = 0,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new UiFont(font, true, path, shader);
     }
 
     /// <summary>The usual places first, then a search of the font folders as fontconfig would, regular before bold.</summary>
@@ -115,6 +198,11 @@ internal sealed class UiFont : IDisposable
         if (Loaded)
         {
             Raylib.UnloadFont(Font);
+        }
+
+        if (Field is Shader shader)
+        {
+            Raylib.UnloadShader(shader);
         }
     }
 }

@@ -1,23 +1,42 @@
 using Pebblix.Desktop.Textures;
 using Pebblix.Platform;
 using Pebblix.Platform.Rendering;
-using Raylib_cs;
 using Color = Pebblix.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Pebblix.Desktop.Rendering;
 
-/// <summary>Draws the world renderers through the main camera: meshes, sprites and plain shapes.</summary>
+/// <summary>Draws the world renderers through the main camera: meshes (with their crust), sprites, shapes and particles.</summary>
 internal sealed class WorldRenderer
 {
-    private readonly TextureCache textures;
-    private Vector2[] scratch = new Vector2[256];
+    // Share of a ball picture's width that its disc fills (the rest is its soft edge).
+    private const float DiscShare = 126f / 128f;
 
-    public WorldRenderer(TextureCache textures) => this.textures = textures;
+    private static readonly RlColor Shadow = new(40, 30, 20, 46);
+
+    private readonly TextureCache textures;
+    private readonly EdgeCrust crust = new();
+    private readonly ParticleRenderer particles;
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix3x2 Map)> pendingCrusts = new();
+    private Vector2[] scratch = new Vector2[256];
+    private Vector2[] uvScratch = new Vector2[256];
+
+    public WorldRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        particles = new ParticleRenderer(textures);
+    }
 
     public void Draw(IReadOnlyList<Component> renderers, in ScreenMapping map, Camera camera)
     {
         foreach (var r in renderers)
         {
+            // Crusts wait until the run of meshes is drawn, so a neighbouring block cannot cover one.
+            if (r is not MeshRenderer)
+            {
+                FlushCrusts();
+            }
+
             switch (r)
             {
                 case MeshRenderer mesh:
@@ -30,42 +49,20 @@ internal sealed class WorldRenderer
                     DrawShape(shape, map, camera);
                     break;
                 case ParticleEmitter emitter:
-                    DrawParticles(emitter, map, camera);
+                    particles.Draw(emitter, map, camera);
                     break;
             }
         }
+
+        FlushCrusts();
     }
 
-    /// <summary>Dust as soft round grains; stars as small four-pointed sparks.</summary>
-    private static void DrawParticles(ParticleEmitter emitter, in ScreenMapping map, Camera camera)
+    private void FlushCrusts()
     {
-        float pixelsPerUnit = map.Scale / camera.UnitsPerPixel;
-        bool star = emitter.look == "star";
-        Span<Vector2> spark = stackalloc Vector2[4];
-        foreach (var p in emitter.Particles)
+        if (pendingCrusts.Count > 0)
         {
-            var centre = map.WorldToWindow(camera, new Vector3(p.Position, 0f));
-            float r = MathF.Max(1f, p.Size * 0.5f * pixelsPerUnit);
-            var color = RaylibColors.From(emitter.ColorAt(p));
-            if (!star)
-            {
-                Primitives.Circle(centre, r, color);
-                continue;
-            }
-
-            // Two thin diamonds crossed make a twinkle that reads at any size.
-            float turn = p.Age * 6f;
-            for (int k = 0; k < 2; k++)
-            {
-                float a = turn + k * MathF.PI / 4f;
-                var along = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 1.6f;
-                var across = new Vector2(-along.Y, along.X) * 0.28f;
-                spark[0] = centre + along;
-                spark[1] = centre + across;
-                spark[2] = centre - along;
-                spark[3] = centre - across;
-                Primitives.ConvexPolygon(spark, color);
-            }
+            crust.Draw(pendingCrusts);
+            pendingCrusts.Clear();
         }
     }
 
@@ -82,13 +79,17 @@ internal sealed class WorldRenderer
         var tint = RaylibColors.From(material?.Color ?? Color.White);
         var m = map.LocalToWindow(camera, renderer.Transform);
         var vertices = mesh.Vertices;
-        var positions = Scratch(vertices.Length);
+        var positions = Scratch(ref scratch, vertices.Length);
         for (int i = 0; i < vertices.Length; i++)
         {
             positions[i] = Vector2.Transform(new Vector2(vertices[i].X, vertices[i].Y), m);
         }
 
         Primitives.Triangles(texture, tint, positions.AsSpan(0, vertices.Length), mesh.Uv, mesh.Triangles);
+        if (material?.Outline != null)
+        {
+            pendingCrusts.Add((renderer, mesh, material, m));
+        }
     }
 
     private void DrawSprite(SpriteRenderer renderer, in ScreenMapping map, Camera camera)
@@ -115,39 +116,138 @@ internal sealed class WorldRenderer
 
     private void DrawShape(ShapeRenderer shape, in ScreenMapping map, Camera camera)
     {
-        var color = RaylibColors.From(shape.material?.Color ?? shape.color);
+        var material = shape.material;
+        var color = RaylibColors.From(material?.Color ?? shape.color);
         if (color.A == 0)
         {
             return;
         }
 
         var m = map.LocalToWindow(camera, shape.Transform);
+        float unit = ScreenMapping.UnitLength(m);
+        uint? texture = material?.Texture is string name ? textures.Get(name).Id : null;
+        RlColor? outline = material?.Outline is Color o ? RaylibColors.From(o) : null;
+        float outlineWidth = (material?.OutlineWidth ?? 0f) * unit;
         switch (shape.shape)
         {
             case ShapeKind.Circle:
-                Primitives.Circle(Vector2.Transform(Vector2.Zero, m), shape.radius * ScreenMapping.UnitLength(m), color);
+                DrawCircle(shape, m, unit, color, texture, outline, outlineWidth);
                 break;
             case ShapeKind.Box:
             {
                 var h = shape.size * 0.5f;
                 Vector2 P(float x, float y) => Vector2.Transform(new Vector2(x, y), m);
-                Primitives.Quad(Primitives.UntexturedId, color, P(-h.X, h.Y), P(h.X, h.Y), P(h.X, -h.Y), P(-h.X, -h.Y),
-                    default, default, default, default);
+                if (outline is RlColor line && texture == null)
+                {
+                    // A picture draws its own edge; a plain box gets the outline round it.
+                    var e = h + new Vector2(outlineWidth / unit);
+                    Primitives.Quad(Primitives.UntexturedId, line, P(-e.X, e.Y), P(e.X, e.Y), P(e.X, -e.Y), P(-e.X, -e.Y), default, default, default, default);
+                }
+
+                Primitives.Quad(texture ?? Primitives.UntexturedId, color, P(-h.X, h.Y), P(h.X, h.Y), P(h.X, -h.Y), P(-h.X, -h.Y),
+                    new(0, 0), new(1, 0), new(1, 1), new(0, 1));
                 break;
             }
 
             case ShapeKind.Polyline:
-                Primitives.Polyline(Map(shape.points, m), shape.lineWidth * ScreenMapping.UnitLength(m), color);
+            {
+                var points = Map(shape.points, m);
+                if (outline is RlColor line)
+                {
+                    Primitives.Polyline(points, shape.lineWidth * unit + outlineWidth * 2f, line);
+                }
+
+                Primitives.Polyline(points, shape.lineWidth * unit, color);
                 break;
+            }
+
             case ShapeKind.Polygon:
-                Primitives.ConvexPolygon(Map(shape.points, m), color);
+                DrawPolygon(shape, m, color, texture, outline, outlineWidth);
                 break;
         }
     }
 
+    /// <summary>
+    /// A plain circle, or a ball: a soft shadow, the outline, the picture turned with the object (so rolling
+    /// shows) and, unturned over it, light from the top left.
+    /// </summary>
+    private void DrawCircle(ShapeRenderer shape, Matrix3x2 m, float unit, RlColor color, uint? texture, RlColor? outline, float outlineWidth)
+    {
+        var centre = Vector2.Transform(Vector2.Zero, m);
+        float r = shape.radius * unit;
+        if (texture is not uint id)
+        {
+            if (outline is RlColor line)
+            {
+                Primitives.Circle(centre, r + outlineWidth, line);
+            }
+
+            Primitives.Circle(centre, r, color);
+            return;
+        }
+
+        Primitives.Circle(centre + new Vector2(r * 0.12f, r * 0.2f), r * 1.04f, Shadow);
+        if (outline is RlColor rim)
+        {
+            Primitives.Circle(centre, r + outlineWidth, rim);
+        }
+
+        int segments = Math.Clamp((int)(r * 0.8f), 24, 96);
+        float local = shape.radius / DiscShare;
+        Primitives.TexturedDisc(id, color, centre, segments, a =>
+        {
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            return (Vector2.Transform(d * local, m), new Vector2(0.5f + 0.5f * d.X, 0.5f - 0.5f * d.Y));
+        });
+
+        uint shade = textures.Get(TextureGenerators.BallShadeName).Id;
+        float windowRadius = r / DiscShare;
+        Primitives.TexturedDisc(shade, RaylibColors.From(Color.White), centre, segments, a =>
+        {
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            return (centre + d * windowRadius, new Vector2(0.5f + 0.5f * d.X, 0.5f + 0.5f * d.Y));
+        });
+    }
+
+    private void DrawPolygon(ShapeRenderer shape, Matrix3x2 m, RlColor color, uint? texture, RlColor? outline, float outlineWidth)
+    {
+        var points = Map(shape.points, m);
+        if (outline is RlColor line && points.Length >= 3)
+        {
+            var closed = Scratch(ref uvScratch, points.Length + 1);
+            points.CopyTo(closed);
+            closed[points.Length] = points[0];
+            Primitives.Polyline(closed.AsSpan(0, points.Length + 1), outlineWidth * 2f, line);
+        }
+
+        if (texture is not uint id)
+        {
+            Primitives.ConvexPolygon(points, color);
+            return;
+        }
+
+        // The picture spans the polygon's own box, its top row at the top (+y).
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in shape.points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        var size = Vector2.Max(max - min, new Vector2(1e-6f));
+        var uv = Scratch(ref uvScratch, shape.points.Count);
+        for (int i = 0; i < shape.points.Count; i++)
+        {
+            uv[i] = new Vector2((shape.points[i].X - min.X) / size.X, (max.Y - shape.points[i].Y) / size.Y);
+        }
+
+        Primitives.TexturedPolygon(id, color, points, uv.AsSpan(0, shape.points.Count));
+    }
+
     private ReadOnlySpan<Vector2> Map(List<Vector2> points, Matrix3x2 m)
     {
-        var buffer = Scratch(points.Count);
+        var buffer = Scratch(ref scratch, points.Count);
         for (int i = 0; i < points.Count; i++)
         {
             buffer[i] = Vector2.Transform(points[i], m);
@@ -156,13 +256,13 @@ internal sealed class WorldRenderer
         return buffer.AsSpan(0, points.Count);
     }
 
-    private Vector2[] Scratch(int count)
+    private static Vector2[] Scratch(ref Vector2[] buffer, int count)
     {
-        if (scratch.Length < count)
+        if (buffer.Length < count)
         {
-            scratch = new Vector2[Math.Max(count, scratch.Length * 2)];
+            buffer = new Vector2[Math.Max(count, buffer.Length * 2)];
         }
 
-        return scratch;
+        return buffer;
     }
 }

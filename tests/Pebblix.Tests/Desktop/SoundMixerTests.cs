@@ -12,10 +12,12 @@ public class SoundMixerTests
         var source = game.Engine.CreateObject("Speaker").AddComponent<AudioSource>();
         source.clip = new SoundClip("Click", 0.5f, "click");
         var device = new RecordingBackend();
-        var mixer = new SoundMixer(device);
+        double now = 0;
+        var mixer = new SoundMixer(device, () => now);
 
         void Frame(string expected, bool applicationPaused = false, bool gone = false)
         {
+            now += 1.0;
             device.Calls.Clear();
             mixer.Update(gone ? Array.Empty<AudioSource>() : new[] { source }, applicationPaused);
             Assert.Equal(expected, string.Join(", ", device.Calls));
@@ -41,6 +43,46 @@ public class SoundMixerTests
         Frame("stop 1");
         Frame("release 1", gone: true);
         Assert.Equal(0, mixer.VoiceCount);
+    }
+
+    /// <summary>Two balls knock one after the other, and a click comes with the second knock.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(30, false)]
+    [InlineData(79, false)]
+    [InlineData(80, true)]
+    [InlineData(250, true)]
+    public void A_clip_restarted_within_80_ms_stays_silent_and_other_clips_are_not_held_back(int gapMs, bool secondSounds)
+    {
+        using var game = new TestGame();
+        var knock = new SoundClip("Collision", 0.12f, "collision");
+        AudioSource Source(string name, SoundClip clip)
+        {
+            var s = game.Engine.CreateObject(name).AddComponent<AudioSource>();
+            s.clip = clip;
+            return s;
+        }
+
+        var first = Source("FirstBall", knock);
+        var second = Source("SecondBall", knock);
+        var click = Source("Button", new SoundClip("Click", 0.08f, "click"));
+        var sources = new[] { first, second, click };
+        double now = 10.0;
+        var device = new RecordingBackend();
+        var mixer = new SoundMixer(device, () => now);
+        mixer.Update(sources, applicationPaused: false);
+
+        first.Play();
+        device.Calls.Clear();
+        mixer.Update(sources, applicationPaused: false);
+        Assert.Equal("play 1", string.Join(", ", device.Calls));
+
+        now += gapMs / 1000.0;
+        second.Play();
+        click.Play();
+        device.Calls.Clear();
+        mixer.Update(sources, applicationPaused: false);
+        Assert.Equal(secondSounds ? "play 2, play 3" : "play 3", string.Join(", ", device.Calls));
     }
 
     [Theory]

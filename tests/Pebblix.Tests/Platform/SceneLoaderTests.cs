@@ -84,6 +84,29 @@ public class SceneLoaderTests
         Assert.Same(a, game.Get("A").GetComponent<MeshRenderer>()!.material);
     }
 
+    [Theory]
+    [InlineData("""{ "color": "#ffffff" }""", null, 0.12f, null)]
+    [InlineData("""{ "outline": "#80402080" }""", "#80402080", 0.12f, null)]
+    [InlineData("""{ "outline": "#000000", "outlineWidth": 0.3 }""", "#000000", 0.3f, null)]
+    [InlineData("""{ "outline": "dark" }""", null, 0f, "materials 'Crust': \"outline\" must be")]
+    [InlineData("""{ "outline": "#000000", "outlineWidth": -1 }""", null, 0f, "materials 'Crust': \"outlineWidth\" must be a positive number")]
+    public void A_material_outline_is_read_with_its_width_or_named_in_the_error(string material, string? outline, float width, string? error)
+    {
+        var content = new OverlayContent(EmbeddedContent.Game).With("Assets/assets.json", $$"""{ "materials": { "Crust": {{material}} } }""");
+        if (error != null)
+        {
+            var e = Assert.Throws<SceneDataException>(() => new AssetRegistry(content));
+            Assert.Contains(error, e.Message);
+            return;
+        }
+
+        var m = new AssetRegistry(content).Material("Crust");
+        Assert.Equal(outline == null ? null : Parse(outline), m.Outline);
+        Assert.Equal(width, m.OutlineWidth);
+
+        static Color Parse(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException(hex);
+    }
+
     [Fact]
     public void Every_template_of_the_game_can_be_spawned()
     {
@@ -109,5 +132,11 @@ public class SceneLoaderTests
         }
 
         Assert.Contains(game.Engine.Objects.All(), o => o.GetComponent<Camera>() != null);
+
+        // The gallery is not in the build list; the host starts it by its file.
+        game.Engine.Scenes.LoadFile("Scenes/Gallery.json");
+        game.Step(2);
+        Assert.Equal(-1, game.Engine.Scenes.ActiveIndex);
+        Assert.NotNull(game.Engine.MainCamera?.backgroundSprite);
     }
 }

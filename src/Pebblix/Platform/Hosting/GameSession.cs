@@ -39,7 +39,17 @@ public sealed class GameSession : IDisposable
 
     public InputScript? Script { get; }
 
-    public void LoadFirstScene() => Engine.Scenes.LoadNow(Options.Scene);
+    public void LoadFirstScene()
+    {
+        if (Options.SceneFile != null)
+        {
+            Engine.Scenes.LoadFile(Options.SceneFile);
+        }
+        else
+        {
+            Engine.Scenes.LoadNow(Options.Scene);
+        }
+    }
 
     /// <summary>Every stored key and value, one "key=value" a line, sorted by key.</summary>
     public string PrefsListing() =>

@@ -20,12 +20,21 @@ public sealed class HostOptions
 
     public bool PrintPrefs { get; set; }
 
+    /// <summary>A scene file of the game's content to start with instead of a build index.</summary>
+    public string? SceneFile { get; set; }
+
+    /// <summary>The window's first size in pixels, or null for the host's default.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
     /// <summary>Extra flags that later features read (such as --replay-hint), without a value.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
     public const string Usage = """
         usage: Pebblix.Desktop [flags]
           --scene N          start at build index N (0 start scene)
+          --scene-file PATH  start with a scene file of the game's content (Scenes/Gallery.json)
+          --window-size WxH  open the window at this size in pixels
+          --uncapped         draw frames as fast as they come (no vsync or 60 fps cap), to measure them
           --data-dir DIR     keep the store, log and screenshots in DIR
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG
@@ -69,11 +78,23 @@ public sealed class HostOptions
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
-                case "--replay-hint": o.Switches.Add(flag); break;
+                case "--scene-file": o.SceneFile = Value(); break;
+                case "--window-size": o.WindowSize = Size(Value()); break;
+                case "--replay-hint" or "--uncapped": o.Switches.Add(flag); break;
                 default: throw new ArgumentException($"unknown flag '{flag}'");
             }
         }
 
         return o;
+
+        (int, int) Size(string text)
+        {
+            var parts = text.Split('x');
+            return parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) && w > 0
+                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h > 0
+                ? (w, h)
+                : throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels, got '{text}'");
+        }
     }
 }

@@ -9,7 +9,11 @@ public sealed class Camera : Component
     /// <summary>Half the visible height, world units.</summary>
     public float orthographicSize = 8f;
 
+    /// <summary>Fills the view where nothing is drawn; darkened, it also fills the bars beside the canvas.</summary>
     public Color backgroundColor = new(0.55f, 0.78f, 0.93f);
+
+    /// <summary>A picture stretched over the whole canvas behind the world (a sky), or null for the plain colour.</summary>
+    public Sprite? backgroundSprite;
 
     /// <summary>World units per reference pixel.</summary>
     public float UnitsPerPixel => orthographicSize * 2f / ReferenceCanvas.Height;

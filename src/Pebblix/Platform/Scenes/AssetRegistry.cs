@@ -80,7 +80,9 @@ public sealed class AssetRegistry
                 switch (section.Name)
                 {
                     case "materials":
-                        materials[entry.Name] = new Material(entry.Name, ReadColor(v, where), OptionalString(v, "texture", where));
+                        materials[entry.Name] = new Material(entry.Name, ReadColor(v, where), OptionalString(v, "texture", where),
+                            v.TryGetProperty("outline", out _) ? ReadColor(v, where, "outline") : null,
+                            OptionalPositive(v, "outlineWidth", where) ?? Rendering.Material.DefaultOutlineWidth);
                         break;
                     case "sprites":
                         sprites[entry.Name] = new Sprite(entry.Name, OptionalString(v, "texture", where) ?? entry.Name, ReadColor(v, where));
@@ -108,9 +110,21 @@ public sealed class AssetRegistry
         return s.ValueKind == JsonValueKind.String ? s.GetString() : throw new SceneDataException($"{where}: \"{key}\" must be a string");
     }
 
-    private static Color ReadColor(JsonElement v, string where)
+    private static float? OptionalPositive(JsonElement v, string key, string where)
     {
-        if (!v.TryGetProperty("color", out var c))
+        if (!v.TryGetProperty(key, out var n))
+        {
+            return null;
+        }
+
+        return n.ValueKind == JsonValueKind.Number && n.GetSingle() > 0 && float.IsFinite(n.GetSingle())
+            ? n.GetSingle()
+            : throw new SceneDataException($"{where}: \"{key}\" must be a positive number");
+    }
+
+    private static Color ReadColor(JsonElement v, string where, string key = "color")
+    {
+        if (!v.TryGetProperty(key, out var c))
         {
             return Color.White;
         }
@@ -120,6 +134,6 @@ public sealed class AssetRegistry
             return color;
         }
 
-        throw new SceneDataException($"{where}: \"color\" must be \"#rrggbb\" or \"#rrggbbaa\"");
+        throw new SceneDataException($"{where}: \"{key}\" must be \"#rrggbb\" or \"#rrggbbaa\"");
     }
 }

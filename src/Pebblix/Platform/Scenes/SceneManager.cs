@@ -76,6 +76,17 @@ public sealed class SceneManager
         new SceneBuilder(engine).Build(def.Objects, null);
     }
 
+    /// <summary>Loads a scene file of the game's content that is not in the build list (a gallery); it counts as index -1.</summary>
+    public void LoadFile(string path)
+    {
+        if (!content.TryRead(path, out var text))
+        {
+            throw new SceneDataException($"{path}: file not found in the game's content");
+        }
+
+        LoadDefinition(SceneFileParser.ParseScene(path, text));
+    }
+
     /// <summary>Loads a scene that is not in the build list (tests, tools); it counts as index -1.</summary>
     public void LoadDefinition(SceneDefinition def, int buildIndex = -1)
     {

@@ -1,0 +1,31 @@
+using Pebblix.Platform.Hosting;
+
+namespace Pebblix.Tests.Platform;
+
+public class HostOptionsTests
+{
+    [Theory]
+    [InlineData("--window-size 1080x1920", "size 1080x1920")]
+    [InlineData("--window-size 1080", "error --window-size needs WIDTHxHEIGHT in pixels, got '1080'")]
+    [InlineData("--window-size 0x1920", "error --window-size needs WIDTHxHEIGHT in pixels, got '0x1920'")]
+    [InlineData("--scene-file Scenes/Gallery.json", "file Scenes/Gallery.json")]
+    [InlineData("--uncapped --replay-hint", "switches --replay-hint --uncapped")]
+    [InlineData("--scene-file", "error --scene-file needs a value")]
+    public void Window_and_scene_file_flags_are_read_or_refused_by_name(string line, string expected)
+    {
+        string got;
+        try
+        {
+            var o = HostOptions.Parse(line.Split(' '));
+            got = o.WindowSize is var (w, h) ? $"size {w}x{h}"
+                : o.SceneFile != null ? $"file {o.SceneFile}"
+                : "switches " + string.Join(" ", o.Switches.Order(StringComparer.Ordinal));
+        }
+        catch (ArgumentException e)
+        {
+            got = "error " + e.Message;
+        }
+
+        Assert.Equal(expected, got);
+    }
+}
