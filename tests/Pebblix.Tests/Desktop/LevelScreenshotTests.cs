@@ -21,7 +21,9 @@ public class LevelScreenshotTests
 
     private const int Level = 2;
 
+    /// <summary>Needs a display or xvfb-run: left out of the plain test command, run by .ci/run with its own screenshot.</summary>
     [Fact]
+    [Trait("Category", "Window")]
     public void Level_1_after_digging_shows_sand_an_open_path_and_the_ball_where_the_game_has_them()
     {
         using var folder = new Store.TempFolder();
