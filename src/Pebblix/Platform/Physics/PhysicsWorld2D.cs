@@ -213,11 +213,9 @@ public sealed class PhysicsWorld2D
                 rb.SyncedRotation = rb.Transform.Rotation;
                 rb.SyncedStamp = rb.Transform.WorldStamp;
                 rb.ApplyPending();
-                foreach (var c in colliders)
-                {
-                    c.Dirty = true;
-                }
 
+                // Colliders on this object or below it move onto the new body in the attachment pass;
+                // the terrain's hundreds of static chains are not rebuilt for a ball that appears.
                 attachmentsDirty = true;
             }
             else if (rb.Body != null && rb.Body.Enabled != live)
