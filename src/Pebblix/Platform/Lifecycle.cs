@@ -170,7 +170,6 @@ public sealed class Lifecycle
         bool wasLive = obj.Built && obj.ActiveInHierarchy;
         MarkDestroyed(obj);
         pendingObjectDestroys.Add((obj, wasLive));
-        engine.Routines.StopAllOf(obj);
     }
 
     private void MarkDestroyed(SceneObject obj)

@@ -226,12 +226,13 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
 
         public TouchLineOverlapCheck(Vector2 p1, Vector2 p2)
         {
+            // The same normal, offset and angle as the terrain's float line through two points.
+            var line = new VectorEx.Line(p1, p2);
+            a = line.a;
+            b = line.b;
+            c = line.c;
+            angle = line.angle;
             Vector2 d = p2 - p1;
-            float length = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
-            a = -d.Y / length;
-            b = d.X / length;
-            c = -(a * p1.X + b * p1.Y);
-            angle = MathF.Atan2(-a, b) * 57.29578f;
             float t = d.X / d.Y < 0f ? angle : -angle;
             t += 45f;
             dividend = MathF.Abs(MathF.Cos(t * 0.017453292f) * 0.71428573f);

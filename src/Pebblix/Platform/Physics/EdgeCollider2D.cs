@@ -53,16 +53,11 @@ public sealed class EdgeCollider2D : Collider2D
             old.TryAdd((e.Vertex1, e.Vertex2), f);
         }
 
-        var kept = new HashSet<Fixture>();
         Fixtures.Clear();
         var local = Prepare(toBodyLocal);
         for (int i = 0; i + 1 < local.Length; i++)
         {
-            if (old.Remove((local[i], local[i + 1]), out var reused))
-            {
-                kept.Add(reused);
-            }
-            else
+            if (!old.Remove((local[i], local[i + 1]), out var reused))
             {
                 reused = body.CreateFixture(new EdgeShape(local[i], local[i + 1]));
                 added(reused);
