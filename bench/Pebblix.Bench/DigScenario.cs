@@ -21,8 +21,8 @@ public sealed class DigScenario : IDisposable
 
     public DigScenario(float epsilonPercent = 0f)
     {
-        var content = new OverlayContent(EmbeddedContent.Game);
-        Engine = new Engine(content, new MemoryPreferenceStore(), log);
+        var content = new OverlayContent(GameContent.Files);
+        Engine = new Engine(content, GameContent.Components, new MemoryPreferenceStore(), log);
         Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Bench.json", SceneJson(epsilonPercent)));
         Terrain = Engine.Find("Terrain")!.GetComponent<DestructibleTerrain>()!;
         Digger = Engine.Find("Digger")!.GetComponent<RuntimeCircleClipper>()!;

@@ -19,7 +19,7 @@ public sealed class SinglePolygonTerrain : IDisposable
 
     public SinglePolygonTerrain(float epsilonPercent = 0f)
     {
-        Engine = new Engine(new OverlayContent(EmbeddedContent.Game), new MemoryPreferenceStore(), log);
+        Engine = new Engine(new OverlayContent(GameContent.Files), GameContent.Components, new MemoryPreferenceStore(), log);
         Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Single.json", """{ "name": "Single", "objects": [] }"""));
         Block = Engine.CreateObject("DestructableBlock").AddComponent<DestructibleBlock>();
         epsilon = (long)(float)((float)((float)(epsilonPercent / 100f) * 0.5f) * VectorEx.float2int64);

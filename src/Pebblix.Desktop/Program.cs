@@ -40,7 +40,7 @@ public static class Program
 
     private static int RunHeadless(HostOptions options)
     {
-        using var session = new GameSession(options);
+        using var session = new GameSession(options, GameContent.Files, GameContent.Components);
         session.LoadFirstScene();
         var host = new HeadlessHost(session.Engine) { Script = session.Script };
         host.InputOverrides.AddRange(GameInput(session));

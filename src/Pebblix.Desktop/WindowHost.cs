@@ -20,7 +20,7 @@ internal static class WindowHost
             return 1;
         }
 
-        using var session = new GameSession(options);
+        using var session = new GameSession(options, GameContent.Files, GameContent.Components);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
         var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();

@@ -13,13 +13,16 @@ public sealed class TestGame : IDisposable
 {
     public TestGame(OverlayContent? content = null, IPreferenceStore? prefs = null)
     {
-        Content = content ?? new OverlayContent(EmbeddedContent.Game);
+        Content = content ?? new OverlayContent(GameContent.Files);
         Prefs = prefs ?? new MemoryPreferenceStore();
         Log = new DebugLog(null, echoToConsole: false);
-        Engine = new Engine(Content, Prefs, Log);
+        Engine = new Engine(Content, Components, Prefs, Log);
         Host = new HeadlessHost(Engine);
         Engine.Services.Set<IVibrator>(Vibrator);
     }
+
+    /// <summary>The game's component types and the tests' own fixture components (probes).</summary>
+    public static ComponentCatalog Components { get; } = ComponentCatalog.From(typeof(GameContent).Assembly, typeof(TestGame).Assembly);
 
     public RecordingVibrator Vibrator { get; } = new();
 

@@ -50,7 +50,7 @@ public class ProceduralTextureTests
     [Fact]
     public void Every_texture_the_asset_list_names_is_made_by_the_host()
     {
-        var assets = new AssetRegistry(EmbeddedContent.Game);
+        var assets = new AssetRegistry(GameContent.Files);
         var named = assets.Materials.Values.Select(m => m.Texture).Concat(assets.Sprites.Values.Select(s => s.Texture)).OfType<string>().ToList();
         Assert.Contains("ball_blue", named);
         Assert.All(named, name => Assert.True(TextureGenerators.Knows(name), $"assets.json names texture '{name}', which the host does not make"));

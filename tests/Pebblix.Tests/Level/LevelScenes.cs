@@ -33,7 +33,7 @@ public static class LevelScenes
     /// <summary>Content with the cup materials the tests compare by identity, and a build list of empty scenes.</summary>
     public static Pebblix.Platform.Scenes.OverlayContent Content()
     {
-        var content = new Pebblix.Platform.Scenes.OverlayContent(Pebblix.Platform.Scenes.EmbeddedContent.Game);
+        var content = new Pebblix.Platform.Scenes.OverlayContent(GameContent.Files);
         // Every build index leads to an empty scene, so loads of the board or the next level succeed.
         content.With("Scenes/build.json", "[" + string.Join(",", Enumerable.Repeat("\"Scenes/Blank.json\"", 102)) + "]");
         content.With("Scenes/Blank.json", Scene());

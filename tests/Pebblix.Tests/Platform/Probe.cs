@@ -19,8 +19,6 @@ public sealed class Probe : Behaviour
     public static void Reset()
     {
         Journal.Clear();
-        Pebblix.Platform.Scenes.ComponentTypes.AllowForTests(typeof(Probe));
-        Pebblix.Platform.Scenes.ComponentTypes.AllowForTests(typeof(KeepAliveProbe));
     }
 
     private void Note(string hook) => Journal.Add($"{label}:{hook}");

@@ -55,7 +55,7 @@ public class SceneLoaderTests
                 { "template": "TestCup", "name": "Right", "children": [ { "name": "Strip", "components": [ { "type": "UiRect", "size": [20, 20] } ] } ] }
             ] }
             """;
-        var content = new OverlayContent(EmbeddedContent.Game).With("Templates/TestCup.json", template);
+        var content = new OverlayContent(GameContent.Files).With("Templates/TestCup.json", template);
         using var game = new TestGame(content).LoadJson(scene);
 
         var left = game.Get("Left");
@@ -92,7 +92,7 @@ public class SceneLoaderTests
     [InlineData("""{ "outline": "#000000", "outlineWidth": -1 }""", null, 0f, "materials 'Crust': \"outlineWidth\" must be a positive number")]
     public void A_material_outline_is_read_with_its_width_or_named_in_the_error(string material, string? outline, float width, string? error)
     {
-        var content = new OverlayContent(EmbeddedContent.Game).With("Assets/assets.json", $$"""{ "materials": { "Crust": {{material}} } }""");
+        var content = new OverlayContent(GameContent.Files).With("Assets/assets.json", $$"""{ "materials": { "Crust": {{material}} } }""");
         if (error != null)
         {
             var e = Assert.Throws<SceneDataException>(() => new AssetRegistry(content));

@@ -11,7 +11,7 @@ public class RuntimeCircleClipperTests
 
     private static TestGame Game(string clipperFields = "", string extra = "", float terrainX = 0f, float terrainY = 0f)
     {
-        var content = new OverlayContent(EmbeddedContent.Game).With("Templates/Dust.json", Dust);
+        var content = new OverlayContent(GameContent.Files).With("Templates/Dust.json", Dust);
         var game = new TestGame(content);
         game.LoadJson(TerrainScene.Json(6, 6, 0.5f, 0f, terrainX, terrainY, extra, clipperFields));
         game.Step(1);

@@ -176,14 +176,14 @@ internal sealed class SceneBuilder
         return obj;
     }
 
-    private static Component MakeComponent(ComponentDefinition def, string obj)
+    private Component MakeComponent(ComponentDefinition def, string obj)
     {
-        if (ComponentTypes.IsAmbiguous(def.TypeName))
+        if (engine.Components.IsAmbiguous(def.TypeName))
         {
             throw SceneDataException.At(def.File, obj, def.TypeName, null, "component type name is ambiguous (two types share it)");
         }
 
-        var type = ComponentTypes.Find(def.TypeName)
+        var type = engine.Components.Find(def.TypeName)
             ?? throw SceneDataException.At(def.File, obj, def.TypeName, null, "unknown component type");
         return (Component)Activator.CreateInstance(type)!;
     }

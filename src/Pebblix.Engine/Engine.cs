@@ -20,8 +20,9 @@ public sealed class Engine : IDisposable
     private readonly object queueLock = new();
     private int objectIds;
 
-    public Engine(IContentSource content, IPreferenceStore prefs, DebugLog log)
+    public Engine(IContentSource content, ComponentCatalog components, IPreferenceStore prefs, DebugLog log)
     {
+        Components = components;
         Prefs = prefs;
         Log = log;
         Time = new FrameTime();
@@ -34,6 +35,9 @@ public sealed class Engine : IDisposable
         Assets = new AssetRegistry(content);
         Scenes = new SceneManager(this, content);
     }
+
+    /// <summary>The component types this engine's scene data may name.</summary>
+    public ComponentCatalog Components { get; }
 
     public FrameTime Time { get; }
 

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Pebblix.Platform.Scenes;
 
-/// <summary>The game's own data files, built into the game assembly under their relative paths.</summary>
+/// <summary>Data files built into an assembly as resources named by their relative paths.</summary>
 public sealed class EmbeddedContent : IContentSource
 {
     private readonly Assembly assembly;
@@ -13,8 +13,6 @@ public sealed class EmbeddedContent : IContentSource
         this.assembly = assembly;
         names = new HashSet<string>(assembly.GetManifestResourceNames(), StringComparer.Ordinal);
     }
-
-    public static EmbeddedContent Game { get; } = new(typeof(EmbeddedContent).Assembly);
 
     public bool TryRead(string path, out string text)
     {

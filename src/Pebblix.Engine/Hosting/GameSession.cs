@@ -7,20 +7,20 @@ namespace Pebblix.Platform.Hosting;
 
 /// <summary>
 /// What both hosts set up before the first frame: the data directory, the log, the store, the engine with
-/// the game's content, and the first scene.
+/// the content and component types it is given, and the first scene.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly SqlitePreferenceStore? store;
 
-    public GameSession(HostOptions options, IContentSource? content = null, bool echoLog = true)
+    public GameSession(HostOptions options, IContentSource content, ComponentCatalog components, bool echoLog = true)
     {
         Options = options;
         DataDir = DataDirectory.Resolve(options.DataDir);
         Directory.CreateDirectory(DataDir);
         Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog);
         store = SqlitePreferenceStore.Open(Path.Combine(DataDir, "prefs.db"), Log);
-        Engine = new Engine(content ?? EmbeddedContent.Game, store, Log);
+        Engine = new Engine(content, components, store, Log);
         Engine.Services.Set<IVibrator>(new RecordingVibrator());
         Engine.Services.Set<IAnalyticsClient>(new JsonlAnalyticsClient(Path.Combine(DataDir, "analytics.jsonl"), Log));
         if (options.InputFile != null)

@@ -1,0 +1,65 @@
+using System.Reflection;
+
+namespace Pebblix.Platform.Scenes;
+
+/// <summary>
+/// The component types a data file may name: public, concrete classes of the given assemblies that derive
+/// from <see cref="Component"/> and have a parameterless constructor. Nothing else can be made from data.
+/// Each engine holds its own catalogue, so a test's fixture types are known to that test's engine alone.
+/// </summary>
+public sealed class ComponentCatalog
+{
+    private readonly Dictionary<string, Type?> byName;
+
+    private ComponentCatalog(Dictionary<string, Type?> byName) => this.byName = byName;
+
+    /// <summary>The engine's own components (cameras, colliders, widgets) and those of the given assemblies.</summary>
+    public static ComponentCatalog From(params Assembly[] assemblies)
+    {
+        var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        foreach (var assembly in assemblies.Prepend(typeof(Component).Assembly).Distinct())
+        {
+            foreach (var type in assembly.GetExportedTypes())
+            {
+                Add(map, type);
+            }
+        }
+
+        return new ComponentCatalog(map);
+    }
+
+    /// <summary>A copy that also knows the given types (a test's fixture components).</summary>
+    public ComponentCatalog With(params Type[] types)
+    {
+        var map = new Dictionary<string, Type?>(byName, StringComparer.Ordinal);
+        foreach (var type in types)
+        {
+            if (!IsComponent(type))
+            {
+                throw new ArgumentException($"{type.Name} is not a concrete component with a parameterless constructor");
+            }
+
+            map[type.Name] = type;
+        }
+
+        return new ComponentCatalog(map);
+    }
+
+    public Type? Find(string name) => byName.TryGetValue(name, out var type) ? type : null;
+
+    public bool IsAmbiguous(string name) => byName.TryGetValue(name, out var type) && type == null;
+
+    private static void Add(Dictionary<string, Type?> map, Type type)
+    {
+        if (!IsComponent(type))
+        {
+            return;
+        }
+
+        // Two types of one name in different folders would make the name ambiguous: refuse it.
+        map[type.Name] = map.TryGetValue(type.Name, out var known) && known != type ? null : type;
+    }
+
+    private static bool IsComponent(Type type) =>
+        !type.IsAbstract && typeof(Component).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null;
+}
