@@ -56,8 +56,10 @@ public class SoundManagerTests
         game.Step();
         Assert.True(music.IsPlaying);
 
-        // A value other than 0 or 1 freezes the music as it is.
+        // A value other than 0 or 1 freezes the music as it is: playing music plays on, paused stays paused.
         game.Prefs.SetInt("game_music", 3);
+        game.Step(5);
+        Assert.True(music.IsPlaying);
         music.Pause();
         game.Step(5);
         Assert.False(music.IsPlaying);
@@ -66,6 +68,8 @@ public class SoundManagerTests
     [Theory]
     [InlineData(0, new long[] { 200 })]
     [InlineData(1, new long[0])]
+    [InlineData(7, new long[0])]
+    [InlineData(-1, new long[0])]
     public void Vibration_follows_its_switch(int gameVibration, long[] calls)
     {
         var (game, manager, _, _) = Start();

@@ -39,6 +39,37 @@ public class SceneDrawingTests
         Assert.True(map.CanvasArea.X > 0f && map.CanvasArea.Y == 0f && map.CanvasArea.H == 900f);
     }
 
+    // Window 1300 x 900: the 1080 x 1920 canvas is scaled by 900 / 1920 = 0.46875 to 506.25 x 900 and
+    // centred, so it starts at x = (1300 - 506.25) / 2 = 396.875. A camera of orthographic size 6 shows
+    // 12 units in 1920 canvas pixels: 160 canvas or 75 window pixels a unit. The camera looks at (1.5, -2),
+    // the window's centre (650, 450). The object stands at (3.5, 0), turned 90 degrees and scaled 2.
+    [Theory]
+    [InlineData(0f, 0f, 800f, 300f)]
+    [InlineData(1f, 0f, 800f, 150f)]
+    [InlineData(0f, 1f, 650f, 300f)]
+    [InlineData(-0.5f, -1f, 950f, 375f)]
+    public void Local_points_land_on_hand_computed_window_pixels(float x, float y, float windowX, float windowY)
+    {
+        using var game = new TestGame();
+        var cameraObject = game.Engine.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(1.5f, -2f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = 6f;
+        var obj = game.Engine.CreateObject("Turned");
+        obj.Transform.Position = new Vector3(3.5f, 0f, 0f);
+        obj.Transform.LocalRotation = 90f;
+        obj.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+
+        var map = new ScreenMapping(1300f, 900f);
+        var actual = Vector2.Transform(new Vector2(x, y), map.LocalToWindow(camera, obj.Transform));
+        Assert.True(Vector2.Distance(new Vector2(windowX, windowY), actual) < 1e-3f, $"({x}, {y}): expected ({windowX}, {windowY}), got {actual}");
+        Assert.Equal((396.875f, 0f, 506.25f, 900f), map.CanvasArea);
+
+        // Back to the canvas: the window's centre is the canvas's, and the canvas corner is (0, 0).
+        Assert.True(Vector2.Distance(new Vector2(540f, 960f), map.WindowToCanvas(new Vector2(650f, 450f))) < 1e-3f);
+        Assert.True(Vector2.Distance(Vector2.Zero, map.WindowToCanvas(new Vector2(396.875f, 0f))) < 1e-3f);
+    }
+
     [Fact]
     public void Renderers_are_drawn_by_sorting_order_then_scene_order_and_only_while_live()
     {

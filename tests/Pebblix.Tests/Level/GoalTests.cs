@@ -5,16 +5,23 @@ namespace Pebblix.Tests.Level;
 
 public class GoalTests
 {
+    private static readonly Type[] CheckerKinds =
+        { typeof(TwoSimpleChecker), typeof(ThreeSimpleChecker), typeof(FourSimpleCheckerScript), typeof(FiveSimpleCheckerScript), typeof(SevenSimpleChecker) };
+
     public GoalTests()
     {
-        foreach (var flags in new[] { typeof(TwoSimpleChecker), typeof(ThreeSimpleChecker), typeof(FourSimpleCheckerScript), typeof(FiveSimpleCheckerScript), typeof(SevenSimpleChecker) })
+        foreach (var f in CheckerKinds.SelectMany(FlagsOf))
         {
-            foreach (var f in flags.GetFields().Where(f => f.IsStatic && f.FieldType == typeof(bool)))
-            {
-                f.SetValue(null, false);
-            }
+            f.SetValue(null, false);
         }
     }
+
+    private static IEnumerable<System.Reflection.FieldInfo> FlagsOf(Type kind) =>
+        kind.GetFields().Where(f => f.IsStatic && f.FieldType == typeof(bool));
+
+    /// <summary>Every checker flag that is set, as "Kind.c_0N_done".</summary>
+    private static List<string> SetFlags() =>
+        CheckerKinds.SelectMany(k => FlagsOf(k).Where(f => (bool)f.GetValue(null)!).Select(f => $"{k.Name}.{f.Name}")).ToList();
 
     private const string CupFields = "\"CB_01\": \"{0}\", \"CB_01_Child\": \"{0}/{0}Inner\", \"CompletedMaterial\": \"{1}\"";
 
@@ -50,20 +57,77 @@ public class GoalTests
     [InlineData("ColorBlueEndCollider", "MyBall")]
     [InlineData("ColorBlueEndCollider", "MyBallCompleteBlue")]
     [InlineData("TwoEndCollider", "GreenBall")]
+    [InlineData("TwoEndCollider", "MyBallComplete")]
+    [InlineData("ThreeEndCollider", "MyBallComplete")]
+    [InlineData("ThreeEndCollider", "BlueBall")]
+    [InlineData("SevenEndCollider", "MyBallComplete")]
+    [InlineData("SevenEndCollider", "PinkBall")]
+    [InlineData("ColorGreenEndCollider", "BlueBall")]
+    [InlineData("ColorYellowEndCollider", "MyBallCompleteYellow")]
     public void A_goal_ignores_every_other_name(string goal, string ball)
     {
         var fields = goal == "EndColliderScript"
             ? "\"EndObject\": \"Cup\", \"EndObject2\": \"Cup/CupInner\", \"CompletedMaterial\": \"CupFull\", \"GameCompleteCanvas\": \"WinCanvas\""
             : Fields("Cup");
+
+        // A two-ball checker object is there, so a colour goal that wrongly took the ball would set a flag.
         using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(
-            LevelScenes.WinCanvas, LevelScenes.Cup("Cup", 0, goal, fields), LevelScenes.Ball(ball, 0)), buildIndex: 2);
+            LevelScenes.WinCanvas, """{ "name": "TwoSimpleChecker" }""", LevelScenes.Cup("Cup", 0, goal, fields), LevelScenes.Ball(ball, 0)), buildIndex: 2);
         game.Step(150);
 
         Assert.NotNull(game.Engine.Find(ball));
         Assert.Equal("CupEmpty", MaterialOf(game, "Cup").Name);
         Assert.False(game.Engine.Objects.All().Single(o => o.Name == "WinCanvas").ActiveSelf);
         Assert.Empty(game.Prefs.Snapshot());
-        Assert.False(TwoSimpleChecker.c_01_done);
+        Assert.Empty(SetFlags());
+    }
+
+    /// <summary>The objects goals look checkers up by, in the colour goals' look-up order, with their kinds.</summary>
+    private static readonly (string Object, string Kind)[] LookUpOrder =
+    {
+        ("TwoSimpleChecker", "TwoSimpleChecker"),
+        ("ThreeSimpleChecker", "ThreeSimpleChecker"),
+        ("FourSimpleChecker", "FourSimpleCheckerScript"),
+        ("FiveSimpleChecker", "FiveSimpleCheckerScript"),
+    };
+
+    public static TheoryData<string, string, string, string> Reports()
+    {
+        // goal, ball, checker objects in the scene ("A,B"), the one flag expected set ("" for none)
+        var rows = new TheoryData<string, string, string, string>
+        {
+            // Plain goals report to their own kind with no look-up, whatever checker objects stand around.
+            { "TwoEndCollider", "MyBall", "ThreeSimpleChecker,SevenSimpleChecker", "TwoSimpleChecker.c_01_done" },
+            { "ThreeEndCollider", "MyBall", "TwoSimpleChecker,SevenSimpleChecker", "ThreeSimpleChecker.c_01_done" },
+            { "SevenEndCollider", "MyBall", "TwoSimpleChecker,ThreeSimpleChecker", "SevenSimpleChecker.c_01_done" },
+        };
+        foreach (var colour in new[] { "Blue", "Green", "Orange", "Pink", "Yellow" })
+        {
+            // The first checker object in the look-up order wins over every later one.
+            for (int first = 0; first < LookUpOrder.Length; first++)
+            {
+                var present = string.Join(",", LookUpOrder.Skip(first).Select(c => c.Object));
+                rows.Add($"Color{colour}EndCollider", $"{colour}Ball", present, $"{LookUpOrder[first].Kind}.c_01_done");
+            }
+
+            // Colour goals never report to the seven-ball checker, and with no checker to nothing.
+            rows.Add($"Color{colour}EndCollider", $"{colour}Ball", "SevenSimpleChecker", "");
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void A_goal_reports_its_ball_to_the_right_checker(string goal, string ball, string checkers, string flag)
+    {
+        var objects = checkers.Split(',').Select(c => $$"""{ "name": "{{c}}" }""")
+            .Append(LevelScenes.Cup("Cup", 0, goal, Fields("Cup"))).Append(LevelScenes.Ball(ball, 0));
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(objects.ToArray()));
+        game.Step(90);
+
+        Assert.Equal("CupFull", MaterialOf(game, "Cup").Name);
+        Assert.Equal(flag == "" ? Array.Empty<string>() : new[] { flag }, SetFlags());
     }
 
     [Fact]

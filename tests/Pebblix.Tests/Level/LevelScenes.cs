@@ -13,13 +13,13 @@ public static class LevelScenes
         { "name": "WinCanvas", "active": false, "components": [ { "type": "Canvas" } ] }
         """;
 
-    /// <summary>A cup at x with a goal component of the given type and extra fields, and its two renderers.</summary>
-    public static string Cup(string name, float x, string goal, string fields = "") => $$"""
+    /// <summary>A cup at x with a goal component of the given type and extra fields, and its two renderers showing the material.</summary>
+    public static string Cup(string name, float x, string goal, string fields = "", string material = "CupEmpty") => $$"""
         { "name": "{{name}}", "position": [{{x}}, 0, 0], "components": [
             { "type": "BoxCollider2D", "size": [1.2, 0.3] },
-            { "type": "ShapeRenderer", "shape": "Box", "material": "CupEmpty" },
+            { "type": "ShapeRenderer", "shape": "Box", "material": "{{material}}" },
             { "type": "{{goal}}", {{fields}} } ],
-          "children": [ { "name": "{{name}}Inner", "components": [ { "type": "ShapeRenderer", "shape": "Box", "material": "CupEmpty" } ] } ] }
+          "children": [ { "name": "{{name}}Inner", "components": [ { "type": "ShapeRenderer", "shape": "Box", "material": "{{material}}" } ] } ] }
         """;
 
     public static string Ball(string name, float x, float y = 2f) => $$"""

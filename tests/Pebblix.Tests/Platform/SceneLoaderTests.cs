@@ -1,3 +1,4 @@
+using Pebblix.Platform;
 using Pebblix.Platform.Physics;
 using Pebblix.Platform.Rendering;
 using Pebblix.Platform.Scenes;
@@ -30,6 +31,8 @@ public class SceneLoaderTests
         { "unknown field of nested data", Scene("""{ "type": "Animator", "motions": [ { "paramter": "isOpen" } ] }"""), "component Animator: field 'motions': item 0: AnimatorMotion has no field 'paramter'" },
         { "unknown template", """{ "name": "Broken", "objects": [ { "name": "Cup", "template": "NoSuchCup" } ] }""", "object 'Cup': unknown template 'NoSuchCup'" },
         { "unknown object key", """{ "name": "Broken", "objects": [ { "name": "Cup", "colour": 3 } ] }""", "object 'Cup': unknown key 'colour'" },
+        { "object key at the top of a scene", """{ "name": "Broken", "position": [0, 0, 0], "objects": [ { "name": "Cup" } ] }""", "Scenes/Broken.json: unknown key 'position'" },
+        { "components at the top of a scene", """{ "name": "Broken", "components": [], "objects": [] }""", "Scenes/Broken.json: unknown key 'components'" },
         { "bad json", "{ \"name\": \"Broken\",\n \"objects\": [ { ] }", "Scenes/Broken.json: line 2: not valid JSON" },
     };
 
@@ -115,10 +118,41 @@ public class SceneLoaderTests
         {
             var obj = game.Engine.Spawn(template, new Vector3(1, 2, 0));
             Assert.Equal(new Vector3(1, 2, 0), obj.Transform.Position);
+            AssertBuiltFrom(game, template.Definition, obj, $"Templates/{template.Name}.json");
         }
 
         game.Step(2);
     }
+
+    /// <summary>
+    /// The built object holds a component of every type its file lists and a child for every child it lists,
+    /// all the way down, a template's children by the template's own file.
+    /// </summary>
+    private static void AssertBuiltFrom(TestGame game, ObjectDefinition def, SceneObject obj, string where)
+    {
+        var built = obj.GetComponents<Component>().Select(c => c.GetType().Name).ToList();
+        foreach (var c in def.Components)
+        {
+            Assert.True(built.Remove(c.TypeName), $"{where}: '{obj.Name}' has no {c.TypeName} (built: {string.Join(", ", obj.GetComponents<Component>().Select(x => x.GetType().Name))})");
+        }
+
+        if (def.Template != null)
+        {
+            AssertBuiltFrom(game, game.Engine.Assets.Templates[def.Template].Definition, obj, $"{where} > Templates/{def.Template}.json");
+        }
+
+        foreach (var child in def.Children)
+        {
+            var name = NameOf(game, child);
+            var part = obj.Transform.Children.Select(t => t.Owner).FirstOrDefault(o => o.Name == name);
+            Assert.True(part != null, $"{where}: '{obj.Name}' has no child '{name}'");
+            AssertBuiltFrom(game, child, part!, where);
+        }
+    }
+
+    /// <summary>The name an object of a file gets: its own, else its template's.</summary>
+    private static string NameOf(TestGame game, ObjectDefinition def) =>
+        def.Name.Length > 0 || def.Template == null ? def.Name : NameOf(game, game.Engine.Assets.Templates[def.Template].Definition);
 
     [Fact]
     public void Every_scene_of_the_build_list_loads()
@@ -126,7 +160,20 @@ public class SceneLoaderTests
         using var game = new TestGame();
         for (int i = 0; i < game.Engine.Scenes.Build.Count; i++)
         {
+            var def = game.Engine.Scenes.Definition(i);
             game.Engine.Scenes.LoadNow(i);
+            Assert.Equal(def.Name, game.Engine.Scenes.ActiveName);
+
+            // Every object the file lists stands in the scene as built from it (a kept-alive manager may be
+            // the copy an earlier scene made).
+            foreach (var obj in def.Objects)
+            {
+                var name = NameOf(game, obj);
+                var live = game.Engine.Objects.All().FirstOrDefault(o => o.Name == name && o.Transform.Parent == null && !o.IsDestroyed);
+                Assert.True(live != null, $"{def.File}: no object '{name}' after loading");
+                AssertBuiltFrom(game, obj, live!, def.File);
+            }
+
             game.Step(2);
             Assert.Equal(i, game.Engine.Scenes.ActiveIndex);
         }

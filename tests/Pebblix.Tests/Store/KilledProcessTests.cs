@@ -37,7 +37,7 @@ public sealed class KilledProcessTests
             probe.BeginErrorReadLine();
             try
             {
-                while (acked < AcksBeforeKill && probe.StandardOutput.ReadLine() == $"ack {acked}")
+                while (acked < AcksBeforeKill && ReadLine(probe) == $"ack {acked}")
                     acked++;
             }
             finally
@@ -47,7 +47,7 @@ public sealed class KilledProcessTests
             }
 
             // Acks already in the pipe when the kill landed count as acknowledged too.
-            while (probe.StandardOutput.ReadLine() == $"ack {acked}")
+            while (ReadLine(probe) == $"ack {acked}")
                 acked++;
         }
         lock (errors)
@@ -59,6 +59,22 @@ public sealed class KilledProcessTests
         Assert.Empty(log.Lines);
         var lost = Enumerable.Range(0, acked).Where(i => store.GetInt($"k{i:D4}", -1) != i).ToList();
         Assert.Empty(lost);
+    }
+
+    /// <summary>How long one line from the probe may take: a write is milliseconds, so this only trips on a hung probe.</summary>
+    private static readonly TimeSpan LineLimit = TimeSpan.FromSeconds(60);
+
+    /// <summary>The probe's next output line; a probe that says nothing for <see cref="LineLimit"/> is killed and the test fails.</summary>
+    private static string? ReadLine(Process probe)
+    {
+        var line = probe.StandardOutput.ReadLineAsync();
+        if (!line.Wait(LineLimit))
+        {
+            probe.Kill(entireProcessTree: true);
+            Assert.Fail($"the store probe printed nothing for {LineLimit.TotalSeconds:0} s");
+        }
+
+        return line.Result;
     }
 
     private static string ProbePath()
