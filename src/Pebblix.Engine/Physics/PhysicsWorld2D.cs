@@ -31,9 +31,12 @@ public sealed class PhysicsWorld2D
     private readonly Dictionary<Vector2, List<EdgeCollider2D>> edgeEnds = new();
     private readonly Dictionary<EdgeCollider2D, (Vector2 Start, Vector2 End)> indexedEnds = new();
 
+    /// <summary>Units per second squared: the Earth's 9.81 down, for a scene that does not set its own.</summary>
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
     public PhysicsWorld2D()
     {
-        world = new World(new AVector2(0f, -9.81f));
+        world = new World(ToAether(DefaultGravity));
 
         // Keep every step on this thread, in one order: the same input must give the same result.
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -42,7 +45,7 @@ public sealed class PhysicsWorld2D
         world.ContactManager.ContactFilter = (a, b) => ShouldCollide(a, b);
     }
 
-    /// <summary>Units per second squared; 9.81 down unless a scene says otherwise.</summary>
+    /// <summary>Units per second squared; <see cref="DefaultGravity"/> unless a scene says otherwise.</summary>
     public Vector2 Gravity
     {
         get => FromAether(world.Gravity);
