@@ -19,7 +19,7 @@ public readonly record struct DigSize(int Columns = 16, int Rows = 24, float Blo
     /// <summary>Terrain height, world units.</summary>
     public float Height => Rows * BlockSize;
 
-    /// <summary>As the bench prints it: "16x24 blocks of 0.5, tool 1.2".</summary>
+    /// <summary>As the bench prints it, short enough for its tables: "16x24/0.5 tool 1.2" (grid, block size, tool).</summary>
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"{Columns}x{Rows} blocks of {BlockSize}, tool {ToolDiameter}");
+        string.Create(CultureInfo.InvariantCulture, $"{Columns}x{Rows}/{BlockSize} tool {ToolDiameter}");
 }
