@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pebblix.Scenarios;
 using Pebblix.Terrain;
 
 namespace Pebblix.Bench;
@@ -7,15 +8,16 @@ namespace Pebblix.Bench;
 /// <summary>
 /// Runs the dig scenario a few times without BenchmarkDotNet and prints one "name: value unit" line
 /// per figure. Each clip is timed on its own, so the mean and the 99th percentile come from the same samples.
+/// The grid, block and tool sizes are parameters, so figures of other sizes can be repeated.
 /// </summary>
 public static class Report
 {
     private const int Runs = 4;
 
-    public static void Run(TextWriter output, float epsilonPercent = 0f)
+    public static void Run(TextWriter output, DigSize size, float epsilonPercent = 0f)
     {
         // One run to get the code compiled and the caches warm; its figures are dropped.
-        using (var warm = new DigScenario(epsilonPercent))
+        using (var warm = new DigScenario(size, epsilonPercent))
             warm.Dig(circles: false, stepAfter: true);
 
         var capsule = new List<double>();
@@ -28,7 +30,7 @@ public static class Report
         List<List<IntPoint>>? polygons = null;
         for (int run = 0; run < Runs; run++)
         {
-            using var scenario = new DigScenario(epsilonPercent);
+            using var scenario = new DigScenario(size, epsilonPercent);
             var recorded = new List<List<IntPoint>>();
             scenario.Dig(circles: false, stepAfter: true, (i, ticks, bytes, vertices) =>
             {
@@ -46,7 +48,7 @@ public static class Report
             }, ticks => steps.Add(Ms(ticks)));
             polygons ??= recorded;
 
-            using var circles = new DigScenario(epsilonPercent);
+            using var circles = new DigScenario(size, epsilonPercent);
             circles.Dig(circles: true, stepAfter: false, (i, ticks, bytes, vertices) =>
             {
                 circle.Add(Ms(ticks));
@@ -56,7 +58,7 @@ public static class Report
 
         // The same capsules on one polygon covering the whole terrain.
         var single = new List<double>();
-        using (var whole = new SinglePolygonTerrain(epsilonPercent))
+        using (var whole = new SinglePolygonTerrain(size, epsilonPercent))
         {
             foreach (List<IntPoint> vertices in polygons!)
             {

@@ -1,33 +1,43 @@
 using Pebblix.Platform;
 using Pebblix.Platform.Diagnostics;
+using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Scenes;
 using Pebblix.Platform.Store;
+using Pebblix.Scenarios;
 using Pebblix.Terrain;
 
 namespace Pebblix.Bench;
 
 /// <summary>
-/// The same sand as one polygon of 8 × 12 units with no grid: every dig is one difference against the
-/// whole outline, followed by the same rebuild a block gets (simplification, triangulation, mesh, colliders).
+/// The same sand as one polygon of the grid's size (8 × 12 units by default) with no grid: every dig is one
+/// difference against the whole outline, followed by the same rebuild a block gets (simplification,
+/// triangulation, mesh, colliders).
 /// </summary>
 public sealed class SinglePolygonTerrain : IDisposable
 {
-    private const long Width = 800000, Height = 1200000;
-
-    private readonly DebugLog log = new(null, echoToConsole: false);
+    private readonly GameSession session;
     private readonly long epsilon;
 
-    public SinglePolygonTerrain(float epsilonPercent = 0f)
+    /// <summary>Integer units (1/100000 world unit).</summary>
+    private readonly long width, height;
+
+    private readonly float widthUnits, heightUnits;
+
+    public SinglePolygonTerrain(DigSize size, float epsilonPercent = 0f)
     {
-        Engine = new Engine(new OverlayContent(GameContent.Files), GameContent.Components, new MemoryPreferenceStore(), log);
+        session = new GameSession(new OverlayContent(GameContent.Files), GameContent.Components, new MemoryPreferenceStore(), new DebugLog(null, echoToConsole: false));
         Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Single.json", """{ "name": "Single", "objects": [] }"""));
         Block = Engine.CreateObject("DestructableBlock").AddComponent<DestructibleBlock>();
-        epsilon = (long)(float)((float)((float)(epsilonPercent / 100f) * 0.5f) * VectorEx.float2int64);
+        epsilon = (long)(float)((float)((float)(epsilonPercent / 100f) * size.BlockSize) * VectorEx.float2int64);
+        widthUnits = size.Width;
+        heightUnits = size.Height;
+        width = (long)(widthUnits * VectorEx.float2int64);
+        height = (long)(heightUnits * VectorEx.float2int64);
         Prepare();
-        Block.UpdateGeometryWithMoreVertices(new() { new() { new(0, Height), new(0, 0), new(Width, 0), new(Width, Height) } }, 8f, 12f, 1f);
+        Block.UpdateGeometryWithMoreVertices(new() { new() { new(0, height), new(0, 0), new(width, 0), new(width, height) } }, widthUnits, heightUnits, 1f);
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => session.Engine;
 
     public DestructibleBlock Block { get; }
 
@@ -35,20 +45,16 @@ public sealed class SinglePolygonTerrain : IDisposable
     private void Prepare()
     {
         BlockSimplification.epsilon = epsilon;
-        BlockSimplification.currentLowerPoint = new IntPoint(-Width, -Height);
-        BlockSimplification.currentUpperPoint = new IntPoint(2 * Width, 2 * Height);
+        BlockSimplification.currentLowerPoint = new IntPoint(-width, -height);
+        BlockSimplification.currentUpperPoint = new IntPoint(2 * width, 2 * height);
     }
 
     public void Clip(List<IntPoint> vertices)
     {
         Prepare();
-        var solution = BlockClipper.Difference(Block.polygons!, vertices, new IntPoint(0, 0), new IntPoint(Width, Height));
-        Block.UpdateGeometryWithMoreVertices(solution, 8f, 12f, 1f);
+        var solution = BlockClipper.Difference(Block.polygons!, vertices, new IntPoint(0, 0), new IntPoint(width, height));
+        Block.UpdateGeometryWithMoreVertices(solution, widthUnits, heightUnits, 1f);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        log.Dispose();
-    }
+    public void Dispose() => session.Dispose();
 }

@@ -26,31 +26,16 @@ internal sealed class FrameLoop
     private readonly bool scripted;
 
     private readonly ScreenShake shake;
-    private readonly IReadOnlyList<Func<long, InputFrame?>> inputOverrides;
 
-    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake, IReadOnlyList<Func<long, InputFrame?>> inputOverrides)
+    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake)
     {
         this.session = session;
         this.view = view;
         this.mixer = mixer;
         this.shake = shake;
-        this.inputOverrides = inputOverrides;
 
         // A run with a script, a replay or a frame count is a recording: same frames, same steps, whatever the machine.
-        scripted = session.Options.InputFile != null || session.Options.Frames != null || inputOverrides.Count > 0;
-    }
-
-    private InputFrame? Recorded(long frame)
-    {
-        foreach (var source in inputOverrides)
-        {
-            if (source(frame) is InputFrame input)
-            {
-                return input;
-            }
-        }
-
-        return session.Script?.At(frame);
+        scripted = session.Input.IsRecorded || session.Options.Frames != null;
     }
 
     private Engine Engine => session.Engine;
@@ -79,7 +64,8 @@ internal sealed class FrameLoop
                 Engine.SetPaused(false);
             }
 
-            var input = Recorded(Engine.Time.FrameCount + 1)
+            // The headless host's input chain, with the live pointer when nothing recorded answers.
+            var input = session.Input.Recorded(Engine.Time.FrameCount + 1)
                 ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), active);
             double delta = scripted ? FrameTime.FixedStep : Math.Min(Raylib.GetFrameTime(), LongestFrame);
 
@@ -103,7 +89,7 @@ internal sealed class FrameLoop
             Raylib.BeginDrawing();
             view.Draw(Engine, snapshot, map.Shaken(shake.Offset(delta, Engine.Time.Time)), metrics);
             double drawTime = clock.Elapsed.TotalSeconds - engineTime;
-            if (capture)
+            if (capture && session.DataDir != null)
             {
                 SaveScreenshot(ScreenCapture.AutoPath(session.DataDir, DateTime.UtcNow), metrics);
             }

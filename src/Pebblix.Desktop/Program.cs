@@ -1,6 +1,4 @@
-using Pebblix.Level;
 using Pebblix.Platform.Hosting;
-using Pebblix.Platform.Input;
 using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Desktop;
@@ -12,18 +10,18 @@ public static class Program
         HostOptions options;
         try
         {
-            options = HostOptions.Parse(args);
+            options = GameSetup.ParseOptions(args);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(GameSetup.Usage);
             return 2;
         }
 
         try
         {
-            return options.Headless ? RunHeadless(options) : WindowHost.Run(options, GameInput);
+            return options.Headless ? RunHeadless(options) : WindowHost.Run(options);
         }
         catch (Exception e) when (e is SceneDataException or FormatException or IOException)
         {
@@ -32,18 +30,11 @@ public static class Program
         }
     }
 
-    /// <summary>Input the game itself produces for a run: the hint replay when asked for.</summary>
-    private static IReadOnlyList<Func<long, InputFrame?>> GameInput(GameSession session) =>
-        session.Options.Switches.Contains("--replay-hint")
-            ? new Func<long, InputFrame?>[] { new HintReplay(session.Engine).At }
-            : Array.Empty<Func<long, InputFrame?>>();
-
     private static int RunHeadless(HostOptions options)
     {
-        using var session = new GameSession(options, GameContent.Files, GameContent.Components);
+        using var session = GameSetup.Open(options);
         session.LoadFirstScene();
-        var host = new HeadlessHost(session.Engine) { Script = session.Script };
-        host.InputOverrides.AddRange(GameInput(session));
+        var host = new HeadlessHost(session);
         long frames = options.Frames ?? 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host.Run(frames);

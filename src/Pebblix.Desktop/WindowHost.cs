@@ -11,8 +11,7 @@ internal static class WindowHost
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    /// <param name="configure">Game-side set-up of the session before the first scene (the hint replay).</param>
-    public static int Run(HostOptions options, Func<GameSession, IReadOnlyList<Func<long, Pebblix.Platform.Input.InputFrame?>>>? configure = null)
+    public static int Run(HostOptions options)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -20,10 +19,9 @@ internal static class WindowHost
             return 1;
         }
 
-        using var session = new GameSession(options, GameContent.Files, GameContent.Components);
+        using var session = GameSetup.Open(options);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
-        var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
 
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
@@ -62,7 +60,7 @@ internal static class WindowHost
             }
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
-            var loop = new FrameLoop(session, view, mixer, shake, overrides);
+            var loop = new FrameLoop(session, view, mixer, shake);
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Write(loop.Stats.Summary());

@@ -8,33 +8,36 @@ using Pebblix.Platform.Store;
 
 namespace Pebblix.Tests;
 
-/// <summary>A headless engine over the game's content plus in-memory files, with a memory store.</summary>
+/// <summary>A headless session over the game's content plus in-memory files, with a memory store.</summary>
 public sealed class TestGame : IDisposable
 {
     public TestGame(OverlayContent? content = null, IPreferenceStore? prefs = null)
     {
         Content = content ?? new OverlayContent(GameContent.Files);
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Log = new DebugLog(null, echoToConsole: false);
-        Engine = new Engine(Content, Components, Prefs, Log);
-        Host = new HeadlessHost(Engine);
-        Engine.Services.Set<IVibrator>(Vibrator);
+        Session = new GameSession(Content, Components, Prefs, new DebugLog(null, echoToConsole: false));
+        Host = new HeadlessHost(Session);
     }
 
     /// <summary>The game's component types and the tests' own fixture components (probes).</summary>
     public static ComponentCatalog Components { get; } = ComponentCatalog.From(typeof(GameContent).Assembly, typeof(TestGame).Assembly);
 
-    public RecordingVibrator Vibrator { get; } = new();
+    public GameSession Session { get; }
+
+    public RecordingVibrator Vibrator => Session.Vibrator;
 
     public OverlayContent Content { get; }
 
     public IPreferenceStore Prefs { get; }
 
-    public DebugLog Log { get; }
+    public DebugLog Log => Session.Log;
 
-    public Engine Engine { get; }
+    public Engine Engine => Session.Engine;
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The input chain the headless host reads: game sources (a hint replay), then a script.</summary>
+    public InputChain Input => Session.Input;
 
     /// <summary>Loads a scene given as JSON text under a file name of its own.</summary>
     public TestGame LoadJson(string json, string file = "Scenes/Test.json", int buildIndex = -1)
@@ -53,9 +56,5 @@ public sealed class TestGame : IDisposable
         Engine.Frame(FrameTime.FixedStep, new InputFrame(pointer, held));
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        Log.Dispose();
-    }
+    public void Dispose() => Session.Dispose();
 }

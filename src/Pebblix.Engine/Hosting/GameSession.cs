@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Scenes;
 using Pebblix.Platform.Services;
@@ -6,8 +7,10 @@ using Pebblix.Platform.Store;
 namespace Pebblix.Platform.Hosting;
 
 /// <summary>
-/// What both hosts set up before the first frame: the data directory, the log, the store, the engine with
-/// the content and component types it is given, and the first scene.
+/// The one set-up of a run, for both hosts and for the tests: the engine over the content and component
+/// types it is given, with its services and the input chain the host reads, and the first scene. A host's
+/// session keeps its store, log and analytics in the data directory; a test's uses the store and log it is
+/// handed and writes nothing.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -20,24 +23,43 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(DataDir);
         Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog);
         store = SqlitePreferenceStore.Open(Path.Combine(DataDir, "prefs.db"), Log);
-        Engine = new Engine(content, components, store, Log);
-        Engine.Services.Set<IVibrator>(new RecordingVibrator());
+        Start(content, components, store);
         Engine.Services.Set<IAnalyticsClient>(new JsonlAnalyticsClient(Path.Combine(DataDir, "analytics.jsonl"), Log));
-        if (options.InputFile != null)
-        {
-            Script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);
-        }
+    }
+
+    /// <summary>A session with no data directory (tests, tools): the given store, and the log, which it closes; no analytics file.</summary>
+    public GameSession(IContentSource content, ComponentCatalog components, IPreferenceStore prefs, DebugLog log, HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Log = log;
+        Start(content, components, prefs);
     }
 
     public HostOptions Options { get; }
 
-    public string DataDir { get; }
+    /// <summary>Where the store, log and screenshots live; null for a session without one.</summary>
+    public string? DataDir { get; }
 
     public DebugLog Log { get; }
 
-    public Engine Engine { get; }
+    public Engine Engine { get; private set; }
 
-    public InputScript? Script { get; }
+    /// <summary>The vibrator the session starts with; a host may set its own in the engine's services.</summary>
+    public RecordingVibrator Vibrator { get; } = new();
+
+    /// <summary>The pointer input both hosts read: the game's sources, then the --input script.</summary>
+    public InputChain Input { get; } = new();
+
+    [MemberNotNull(nameof(Engine))]
+    private void Start(IContentSource content, ComponentCatalog components, IPreferenceStore prefs)
+    {
+        Engine = new Engine(content, components, prefs, Log);
+        Engine.Services.Set<IVibrator>(Vibrator);
+        if (Options.InputFile != null)
+        {
+            Input.Script = InputScript.Parse(File.ReadAllText(Options.InputFile), Options.InputFile);
+        }
+    }
 
     public void LoadFirstScene()
     {

@@ -1,5 +1,3 @@
-using Pebblix.Platform.Input;
-
 namespace Pebblix.Platform.Hosting;
 
 /// <summary>Runs the engine without a window, one fixed 1/60 s frame after another, as fast as the CPU allows.</summary>
@@ -7,12 +5,19 @@ public sealed class HeadlessHost
 {
     private readonly Engine engine;
 
-    public HeadlessHost(Engine engine) => this.engine = engine;
+    public HeadlessHost(Engine engine, InputChain input)
+    {
+        this.engine = engine;
+        Input = input;
+    }
 
-    /// <summary>Extra input sources (a hint replay) that may take over the pointer; the first that answers wins.</summary>
-    public List<Func<long, InputFrame?>> InputOverrides { get; } = new();
+    public HeadlessHost(GameSession session)
+        : this(session.Engine, session.Input)
+    {
+    }
 
-    public InputScript? Script { get; set; }
+    /// <summary>The same chain the window host reads, without its live pointer.</summary>
+    public InputChain Input { get; }
 
     public long FramesRun { get; private set; }
 
@@ -21,22 +26,8 @@ public sealed class HeadlessHost
     {
         for (long i = 0; i < frames && !engine.QuitRequested; i++)
         {
-            long frame = engine.Time.FrameCount + 1;
-            engine.Frame(FrameTime.FixedStep, InputFor(frame));
+            engine.Frame(FrameTime.FixedStep, Input.At(engine.Time.FrameCount + 1));
             FramesRun++;
         }
-    }
-
-    public InputFrame InputFor(long frame)
-    {
-        foreach (var source in InputOverrides)
-        {
-            if (source(frame) is InputFrame overridden)
-            {
-                return overridden;
-            }
-        }
-
-        return Script?.At(frame) ?? new InputFrame(Vector2.Zero, false);
     }
 }

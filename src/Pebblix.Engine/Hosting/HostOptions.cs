@@ -26,7 +26,7 @@ public sealed class HostOptions
     /// <summary>The window's first size in pixels, or null for the host's default.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 
-    /// <summary>Extra flags that later features read (such as --replay-hint), without a value.</summary>
+    /// <summary>Flags without a value beyond the fixed ones: the host's own (--uncapped) and those the game adds.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -41,12 +41,19 @@ public sealed class HostOptions
           --input FILE       replay scripted pointer input (JSON)
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
-          --replay-hint      after the level loads, drag along its hint drawing (its solution)
         """;
 
-    /// <summary>Reads the flags; a bad flag is an <see cref="ArgumentException"/> whose message says which.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    /// <summary>The usage text with the game's own switches added, one line each.</summary>
+    public static string UsageWith(IEnumerable<HostSwitch> gameSwitches) =>
+        Usage + string.Concat(gameSwitches.Select(s => $"\n  {s.Flag,-17}  {s.Help}"));
+
+    /// <summary>
+    /// Reads the flags, and the game's own switches when it names them; a bad flag is an
+    /// <see cref="ArgumentException"/> whose message says which.
+    /// </summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, IEnumerable<HostSwitch>? gameSwitches = null)
     {
+        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal) { "--uncapped" };
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -80,7 +87,7 @@ public sealed class HostOptions
                 case "--print-prefs": o.PrintPrefs = true; break;
                 case "--scene-file": o.SceneFile = Value(); break;
                 case "--window-size": o.WindowSize = Size(Value()); break;
-                case "--replay-hint" or "--uncapped": o.Switches.Add(flag); break;
+                case var other when known.Contains(other): o.Switches.Add(flag); break;
                 default: throw new ArgumentException($"unknown flag '{flag}'");
             }
         }

@@ -15,6 +15,9 @@ public sealed class BuildList
 
     public string PathOf(int buildIndex) => paths[buildIndex];
 
+    /// <summary>The build index of a scene file, or -1 when the file is not in the list.</summary>
+    public int IndexOf(string path) => paths.IndexOf(path);
+
     public static BuildList Read(IContentSource content)
     {
         if (!content.TryRead(File, out var text))

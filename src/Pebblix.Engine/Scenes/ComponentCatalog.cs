@@ -10,14 +10,20 @@ namespace Pebblix.Platform.Scenes;
 public sealed class ComponentCatalog
 {
     private readonly Dictionary<string, Type?> byName;
+    private readonly HashSet<Assembly> assemblies;
 
-    private ComponentCatalog(Dictionary<string, Type?> byName) => this.byName = byName;
+    private ComponentCatalog(Dictionary<string, Type?> byName, HashSet<Assembly> assemblies)
+    {
+        this.byName = byName;
+        this.assemblies = assemblies;
+    }
 
     /// <summary>The engine's own components (cameras, colliders, widgets) and those of the given assemblies.</summary>
     public static ComponentCatalog From(params Assembly[] assemblies)
     {
         var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
-        foreach (var assembly in assemblies.Prepend(typeof(Component).Assembly).Distinct())
+        var known = assemblies.Prepend(typeof(Component).Assembly).ToHashSet();
+        foreach (var assembly in known)
         {
             foreach (var type in assembly.GetExportedTypes())
             {
@@ -25,7 +31,7 @@ public sealed class ComponentCatalog
             }
         }
 
-        return new ComponentCatalog(map);
+        return new ComponentCatalog(map, known);
     }
 
     /// <summary>A copy that also knows the given types (a test's fixture components).</summary>
@@ -42,10 +48,18 @@ public sealed class ComponentCatalog
             map[type.Name] = type;
         }
 
-        return new ComponentCatalog(map);
+        return new ComponentCatalog(map, assemblies);
     }
 
     public Type? Find(string name) => byName.TryGetValue(name, out var type) ? type : null;
+
+    /// <summary>
+    /// Whether scene data may fill a nested object of this class: a class marked <see cref="SceneDataAttribute"/>
+    /// with a parameterless constructor, from the engine or an assembly of this catalogue.
+    /// </summary>
+    public bool AllowsDataClass(Type type) =>
+        type.IsClass && assemblies.Contains(type.Assembly) && type.IsDefined(typeof(SceneDataAttribute), false)
+        && type.GetConstructor(Type.EmptyTypes) != null;
 
     public bool IsAmbiguous(string name) => byName.TryGetValue(name, out var type) && type == null;
 

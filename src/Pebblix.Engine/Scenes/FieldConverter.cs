@@ -11,11 +11,13 @@ namespace Pebblix.Platform.Scenes;
 internal sealed class FieldConverter
 {
     private readonly AssetRegistry assets;
+    private readonly ComponentCatalog catalog;
     private readonly Func<string, SceneObject> resolveObject;
 
-    public FieldConverter(AssetRegistry assets, Func<string, SceneObject> resolveObject)
+    public FieldConverter(AssetRegistry assets, ComponentCatalog catalog, Func<string, SceneObject> resolveObject)
     {
         this.assets = assets;
+        this.catalog = catalog;
         this.resolveObject = resolveObject;
     }
 
@@ -165,8 +167,7 @@ internal sealed class FieldConverter
             return target.GetComponent(type) ?? throw new FormatException($"object '{target.Name}' has no {type.Name}");
         }
 
-        if (type.IsClass && type.Assembly == typeof(Component).Assembly && type.IsDefined(typeof(SceneDataAttribute), false)
-            && type.GetConstructor(Type.EmptyTypes) != null)
+        if (catalog.AllowsDataClass(type))
         {
             return Record(value, type);
         }

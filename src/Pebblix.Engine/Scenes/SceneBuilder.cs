@@ -191,7 +191,7 @@ internal sealed class SceneBuilder
     private void Fill(Component component, ComponentDefinition def, SceneObject obj, SceneObject? scope)
     {
         var type = component.GetType();
-        var converter = new FieldConverter(engine.Assets, reference => Resolve(reference, scope));
+        var converter = new FieldConverter(engine.Assets, engine.Components, reference => Resolve(reference, scope));
         foreach (var field in def.Fields)
         {
             try

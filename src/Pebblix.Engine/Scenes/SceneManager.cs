@@ -1,3 +1,5 @@
+using Pebblix.Platform.Physics;
+
 namespace Pebblix.Platform.Scenes;
 
 /// <summary>
@@ -27,6 +29,9 @@ public sealed class SceneManager
     /// <summary>The index asked for by <see cref="LoadScene"/>, loaded at the end of this frame.</summary>
     public int? Requested { get; private set; }
 
+    /// <summary>The file asked for by <see cref="LoadSceneFile"/>, loaded at the end of this frame.</summary>
+    public string? RequestedFile { get; private set; }
+
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Build.Count)
@@ -37,6 +42,14 @@ public sealed class SceneManager
         }
 
         Requested = buildIndex;
+        RequestedFile = null;
+    }
+
+    /// <summary>Asks for a scene file of the game's content, loaded at the end of this frame as <see cref="LoadFile"/> does.</summary>
+    public void LoadSceneFile(string path)
+    {
+        RequestedFile = path;
+        Requested = null;
     }
 
     internal void LoadRequested()
@@ -46,16 +59,22 @@ public sealed class SceneManager
             Requested = null;
             LoadNow(index);
         }
+        else if (RequestedFile is string path)
+        {
+            RequestedFile = null;
+            LoadFile(path);
+        }
     }
 
-    public SceneDefinition Definition(int buildIndex)
+    public SceneDefinition Definition(int buildIndex) => Parsed(Build.PathOf(buildIndex), $" (scene {buildIndex} of {BuildList.File})");
+
+    private SceneDefinition Parsed(string path, string whereFrom)
     {
-        var path = Build.PathOf(buildIndex);
         if (!parsed.TryGetValue(path, out var def))
         {
             if (!content.TryRead(path, out var text))
             {
-                throw new SceneDataException($"{path}: file not found (scene {buildIndex} of {BuildList.File})");
+                throw new SceneDataException($"{path}: file not found{whereFrom}");
             }
 
             def = SceneFileParser.ParseScene(path, text);
@@ -66,34 +85,21 @@ public sealed class SceneManager
     }
 
     /// <summary>Replaces the scene at once; hosts call this to start, the frame loop for requested loads.</summary>
-    public void LoadNow(int buildIndex)
-    {
-        var def = Definition(buildIndex);
-        engine.UnloadSceneObjects();
-        ActiveIndex = buildIndex;
-        ActiveName = def.Name;
-        engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);
-        new SceneBuilder(engine).Build(def.Objects, null);
-    }
+    public void LoadNow(int buildIndex) => LoadDefinition(Definition(buildIndex), buildIndex);
 
-    /// <summary>Loads a scene file of the game's content that is not in the build list (a gallery); it counts as index -1.</summary>
-    public void LoadFile(string path)
-    {
-        if (!content.TryRead(path, out var text))
-        {
-            throw new SceneDataException($"{path}: file not found in the game's content");
-        }
+    /// <summary>
+    /// Loads a scene file of the game's content at once. A file of the build list counts as its build index,
+    /// so a level started by its file is that level; any other file (a gallery) counts as index -1.
+    /// </summary>
+    public void LoadFile(string path) => LoadDefinition(Parsed(path, " in the game's content"), Build.IndexOf(path));
 
-        LoadDefinition(SceneFileParser.ParseScene(path, text));
-    }
-
-    /// <summary>Loads a scene that is not in the build list (tests, tools); it counts as index -1.</summary>
+    /// <summary>Loads a scene that is not in the build list (tests, tools); it counts as index -1 unless given one.</summary>
     public void LoadDefinition(SceneDefinition def, int buildIndex = -1)
     {
         engine.UnloadSceneObjects();
         ActiveIndex = buildIndex;
         ActiveName = def.Name;
-        engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);
+        engine.Physics.Gravity = def.Gravity ?? PhysicsWorld2D.DefaultGravity;
         new SceneBuilder(engine).Build(def.Objects, null);
     }
 }

@@ -17,6 +17,12 @@ public static class LevelUnlock
             return;
         }
 
+        Record(prefs, n, writeBoardPage);
+    }
+
+    /// <summary>Records level <paramref name="n"/> (1 to 100) as won and opens the one after it by the rule above.</summary>
+    public static void Record(IPreferenceStore prefs, int n, bool writeBoardPage)
+    {
         prefs.SetInt(ProgressKeys.LevelKey(n), ProgressKeys.Completed);
         if (n == ProgressKeys.LevelCount)
         {

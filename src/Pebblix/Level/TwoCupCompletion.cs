@@ -14,24 +14,14 @@ public static class TwoCupCompletion
         int b = engine.Scenes.ActiveIndex;
         if (level15 is int l15 && b == l15)
         {
-            Record(prefs, 15);
+            LevelUnlock.Record(prefs, 15, writeBoardPage: false);
         }
         else if (b == level21)
         {
-            Record(prefs, 21);
+            LevelUnlock.Record(prefs, 21, writeBoardPage: false);
         }
 
         yield return new Wait(CompletionRoutine.WinCanvasDelay);
         engine.Scenes.LoadScene(ProgressKeys.BoardScene);
-    }
-
-    private static void Record(Platform.Store.IPreferenceStore prefs, int level)
-    {
-        prefs.SetInt(ProgressKeys.LevelKey(level), ProgressKeys.Completed);
-        var next = ProgressKeys.LevelKey(level + 1);
-        if (prefs.GetInt(next, 0) != ProgressKeys.Completed)
-        {
-            prefs.SetInt(next, ProgressKeys.Open);
-        }
     }
 }

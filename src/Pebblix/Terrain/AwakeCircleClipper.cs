@@ -43,12 +43,7 @@ public class AwakeCircleClipper : Behaviour, IClip
     public List<IntPoint> GetVertices()
     {
         var list = new List<IntPoint>(Math.Max(0, segmentCount));
-        for (int i = 0; i < segmentCount; i++)
-        {
-            float angle = ((-360f / segmentCount) * i + -90f) * 0.017453292f;
-            list.Add(VectorEx.ToVector2i(new Vector2(clipPosition.X + radius * MathF.Cos(angle), clipPosition.Y + radius * MathF.Sin(angle))));
-        }
-
+        ClipGeometry.AddCircle(list, clipPosition, radius, segmentCount);
         return list;
     }
 

@@ -3,6 +3,27 @@ namespace Pebblix.Terrain;
 /// <summary>Cheap geometric tests on clip polygons, integer units (1/100000 world unit).</summary>
 internal static class ClipGeometry
 {
+    /// <summary>The start of a round hole: straight below its centre, degrees.</summary>
+    public const float CircleStartDegrees = -90f;
+
+    /// <summary>
+    /// Point <paramref name="i"/> of a circle of <paramref name="segmentCount"/> points around
+    /// <paramref name="center"/> (terrain-local world units), going clockwise from
+    /// <paramref name="startDegrees"/>, in integer units. Every round cut (holes, touches, capsule ends) is made of these.
+    /// </summary>
+    public static IntPoint CirclePoint(Vector2 center, float radius, int segmentCount, int i, float startDegrees)
+    {
+        float angle = ((-360f / segmentCount) * i + startDegrees) * 0.017453292f;
+        return VectorEx.ToVector2i(new Vector2(center.X + radius * MathF.Cos(angle), center.Y + radius * MathF.Sin(angle)));
+    }
+
+    /// <summary>Adds a whole circle, from the bottom, clockwise.</summary>
+    public static void AddCircle(List<IntPoint> into, Vector2 center, float radius, int segmentCount)
+    {
+        for (int i = 0; i < segmentCount; i++)
+            into.Add(CirclePoint(center, radius, segmentCount, i, CircleStartDegrees));
+    }
+
     /// <summary>
     /// True when an axis separates the polygon from the square [lower, upper]: the two axes of the
     /// square, or the normal of one of the polygon's edges. Such a polygon cannot reach into the

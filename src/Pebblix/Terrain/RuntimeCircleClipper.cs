@@ -110,12 +110,7 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     private void BuildVertices(Vector2 center)
     {
         vertices.Clear();
-        for (int i = 0; i < segmentCount; i++)
-        {
-            float angle = ((-360f / segmentCount) * i + -90f) * 0.017453292f;
-            vertices.Add(VectorEx.ToVector2i(new Vector2(center.X + radius * MathF.Cos(angle), center.Y + radius * MathF.Sin(angle))));
-        }
-
+        ClipGeometry.AddCircle(vertices, center, radius, segmentCount);
         DigEffect(Engine.Input.PointerDown);
     }
 
@@ -129,17 +124,11 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
         touchLine = new TouchLineOverlapCheck(begin, end);
         float theta = touchLine.angle;
         int half = segmentCount / 2;
+        float start = theta + 270f;
         for (int i = 0; i <= half; i++)
-        {
-            float angle = ((-360f / segmentCount) * i + (theta + 270f)) * 0.017453292f;
-            vertices.Add(VectorEx.ToVector2i(new Vector2(begin.X + radius * MathF.Cos(angle), begin.Y + radius * MathF.Sin(angle))));
-        }
-
+            vertices.Add(ClipGeometry.CirclePoint(begin, radius, segmentCount, i, start));
         for (int i = half; i <= segmentCount; i++)
-        {
-            float angle = ((-360f / segmentCount) * i + (theta + 270f)) * 0.017453292f;
-            vertices.Add(VectorEx.ToVector2i(new Vector2(end.X + radius * MathF.Cos(angle), end.Y + radius * MathF.Sin(angle))));
-        }
+            vertices.Add(ClipGeometry.CirclePoint(end, radius, segmentCount, i, start));
 
         // Every eighth capsule, starting with the first, shows the effect while the finger drags.
         if ((pp & 7) == 0)

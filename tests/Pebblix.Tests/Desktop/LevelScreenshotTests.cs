@@ -19,7 +19,7 @@ public class LevelScreenshotTests
     /// <summary>Frames of the run; CI's step passes the same number.</summary>
     public const int Frames = 110;
 
-    private const int Level = 2;
+    private const string Level = "Scenes/Level_01.json";
 
     /// <summary>Needs a display or xvfb-run: left out of the plain test command, run by .ci/run with its own screenshot.</summary>
     [Fact]
@@ -31,8 +31,8 @@ public class LevelScreenshotTests
         Assert.True(File.Exists(shot), $"no screenshot at {shot}");
 
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(Level);
-        game.Host.InputOverrides.Add(new HintReplay(game.Engine).At);
+        game.Engine.Scenes.LoadFile(Level);
+        game.Input.Sources.Add(new HintReplay(game.Engine).At);
         game.Step(Frames);
         var camera = game.Engine.MainCamera!;
         var ball = game.Get("MyBall");
@@ -113,7 +113,7 @@ public class LevelScreenshotTests
         string shot = folder.PathOf("level1.png");
         string host = Path.Combine(AppContext.BaseDirectory, "Pebblix.Desktop.dll");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var args = new List<string> { host, "--scene", $"{Level}", "--replay-hint", "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", folder.PathOf("data") };
+        var args = new List<string> { host, "--scene-file", Level, "--replay-hint", "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", folder.PathOf("data") };
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
         Assert.True(display || xvfb != null, "no display and no xvfb-run: install xvfb (as .ci/run does) or set PEBBLIX_LEVEL_SHOT to a screenshot of this run");

@@ -9,9 +9,9 @@ public class LevelPlayTests
     public void Level_01_is_won_by_digging_its_hint_path()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(2);
+        game.Engine.Scenes.LoadFile("Scenes/Level_01.json");
         var replay = new HintReplay(game.Engine);
-        game.Host.InputOverrides.Add(replay.At);
+        game.Input.Sources.Add(replay.At);
         var canvas = game.Engine.Objects.All().Single(o => o.Name == "GameCompleteCanvas");
         var ball = game.Get("MyBall");
 
@@ -40,7 +40,7 @@ public class LevelPlayTests
     public void Untouched_sand_holds_the_ball_and_the_level_is_not_won()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(2);
+        game.Engine.Scenes.LoadFile("Scenes/Level_01.json");
         game.Step(600);
         Assert.NotNull(game.Engine.Find("MyBall"));
         Assert.Equal(0, game.Prefs.GetInt("phase_01_l_01", 0));

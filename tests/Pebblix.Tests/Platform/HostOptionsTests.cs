@@ -16,7 +16,7 @@ public class HostOptionsTests
         string got;
         try
         {
-            var o = HostOptions.Parse(line.Split(' '));
+            var o = HostOptions.Parse(line.Split(' '), GameSetup.Switches);
             got = o.WindowSize is var (w, h) ? $"size {w}x{h}"
                 : o.SceneFile != null ? $"file {o.SceneFile}"
                 : "switches " + string.Join(" ", o.Switches.Order(StringComparer.Ordinal));

@@ -45,7 +45,7 @@ public class LifecycleTests
         {
             if (p.Updates == 3)
             {
-                game.Engine.Scenes.LoadScene(0);
+                game.Engine.Scenes.LoadSceneFile("Scenes/Sandbox.json");
                 sceneAfterRequest = game.Engine.Scenes.ActiveName;
                 stillLive = p.IsLive;
             }

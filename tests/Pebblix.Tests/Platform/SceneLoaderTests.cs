@@ -45,6 +45,17 @@ public class SceneLoaderTests
         Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{why}: got \"{error.Message}\"");
     }
 
+    /// <summary>With the engine in its own assembly, nested data classes of the game were refused as unknown types.</summary>
+    [Fact]
+    public void Nested_data_classes_of_the_catalogue_assemblies_are_filled_from_scene_data()
+    {
+        using var game = new TestGame().LoadJson("""
+            { "name": "Data", "objects": [ { "name": "Gate", "components": [ { "type": "DataProbe", "settings": { "speed": 2.5, "label": "slow" } } ] } ] }
+            """);
+        var settings = game.Get("Gate").GetComponent<DataProbe>()!.settings!;
+        Assert.Equal((2.5f, "slow"), (settings.speed, settings.label));
+    }
+
     [Fact]
     public void Templates_take_overrides_and_each_copy_finds_its_own_parts()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pebblix.Platform;
 using Pebblix.Platform.Rendering;
 using Pebblix.Terrain;
@@ -6,31 +5,16 @@ using Pebblix.Terrain;
 namespace Pebblix.Tests.Terrain;
 
 /// <summary>
-/// Small terrain scenes for headless tests: a camera at (0, 0, −10) showing 16 units top to bottom
-/// (120 canvas pixels per world unit), a terrain, a digging tool and balls.
+/// Small terrain scenes for headless tests (the scene the benchmarks dig too), and the test's hands on them:
+/// the terrain and tool of a game, canvas points over world points, holds, drags and sand areas.
 /// </summary>
 internal static class TerrainScene
 {
+    /// <summary>The shared terrain scene; see <see cref="Scenarios.TerrainScene"/>.</summary>
     public static string Json(
         int resolutionX = 4, int resolutionY = 4, float blockSize = 0.5f, float epsilonPercent = 0f,
-        float terrainX = 0f, float terrainY = 0f, string extraObjects = "", string clipperFields = "")
-    {
-        var inv = CultureInfo.InvariantCulture;
-        return $$"""
-            {
-              "name": "TerrainTest",
-              "objects": [
-                { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10], "components": [ { "type": "Camera", "orthographicSize": 8 } ] },
-                {
-                  "name": "Terrain", "position": [{{terrainX.ToString(inv)}}, {{terrainY.ToString(inv)}}, 0],
-                  "components": [ { "type": "DestructibleTerrain", "material": "Sand", "blockSize": {{blockSize.ToString(inv)}},
-                    "simplifyEpsilonPercent": {{epsilonPercent.ToString(inv)}}, "resolutionX": {{resolutionX}}, "resolutionY": {{resolutionY}} } ]
-                },
-                { "name": "Digger", "components": [ { "type": "RuntimeCircleClipper", "terrain": "Terrain"{{clipperFields}} } ] }{{extraObjects}}
-              ]
-            }
-            """;
-    }
+        float terrainX = 0f, float terrainY = 0f, string extraObjects = "", string clipperFields = "") =>
+        Scenarios.TerrainScene.Json(resolutionX, resolutionY, blockSize, epsilonPercent, terrainX, terrainY, extraObjects, clipperFields);
 
     public static DestructibleTerrain Terrain(this TestGame game) => game.Get("Terrain").GetComponent<DestructibleTerrain>()!;
 

@@ -1,0 +1,38 @@
+using Pebblix.Level;
+using Pebblix.Platform.Hosting;
+using Pebblix.Platform.Input;
+
+namespace Pebblix;
+
+/// <summary>What the game adds to a host's run: its own flags, and the input it produces when asked.</summary>
+public static class GameSetup
+{
+    /// <summary>After a level loads, drag along its hidden hint drawing, as a finger would.</summary>
+    public const string ReplayHint = "--replay-hint";
+
+    public static IReadOnlyList<HostSwitch> Switches { get; } = new[]
+    {
+        new HostSwitch(ReplayHint, "after the level loads, drag along its hint drawing (its solution)"),
+    };
+
+    public static string Usage => HostOptions.UsageWith(Switches);
+
+    public static HostOptions ParseOptions(IReadOnlyList<string> args) => HostOptions.Parse(args, Switches);
+
+    /// <summary>A host's session over the game's content, with the game's input sources the flags ask for.</summary>
+    public static GameSession Open(HostOptions options, bool echoLog = true)
+    {
+        var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog);
+        session.Input.Sources.AddRange(InputSources(session));
+        return session;
+    }
+
+    /// <summary>The game's own input for a session: the hint replay when its flag is given.</summary>
+    public static IEnumerable<Func<long, InputFrame?>> InputSources(GameSession session)
+    {
+        if (session.Options.Switches.Contains(ReplayHint))
+        {
+            yield return new HintReplay(session.Engine).At;
+        }
+    }
+}

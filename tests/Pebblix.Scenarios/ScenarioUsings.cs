@@ -1,0 +1,2 @@
+global using System.Numerics;
+global using IntPoint = Clipper2Lib.Point64;
