@@ -59,18 +59,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsEnvironmentFailure(e))
         {
-            return InMemoryOnly(path, log, e);
+            return ReadOnlyCopy(path, log, e);
         }
 
+        // Rows that still read back are the player's progress; they go into the fresh store, and the
+        // damaged file is kept aside as it was found for anyone who wants to look at it.
+        Dictionary<string, int> salvaged = Salvage(path);
         try
         {
             string brokenPath = MoveAside(path);
-            log.Write($"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and started with empty settings");
-            return Load(path, log);
+            var fresh = Load(path, log);
+            fresh.Restore(salvaged);
+            log.Warn(salvaged.Count == 0
+                ? $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and started with empty settings"
+                : $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and saved its {salvaged.Count} readable rows into a fresh store");
+            return fresh;
         }
         catch (Exception e) when (IsDamage(e) || IsEnvironmentFailure(e))
         {
-            return InMemoryOnly(path, log, e);
+            return InMemoryOnly(path, log, e, salvaged);
         }
     }
 
@@ -103,6 +110,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _connection?.Dispose();
     }
 
+    /// <summary>Puts salvaged values into a fresh store and writes them through in one transaction.</summary>
+    private void Restore(Dictionary<string, int> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+            _unsaved.Add(key);
+        }
+
+        if (_unsaved.Count > 0)
+            SaveUnsaved();
+    }
+
     private void SaveUnsaved()
     {
         if (_connection is null)
@@ -133,14 +153,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (_writesFailing)
             {
                 _writesFailing = false;
-                _log.Write($"prefs: saving to {_path} works again");
+                _log.Warn($"prefs: saving to {_path} works again");
             }
         }
         catch (Exception e) when (e is SqliteException or IOException)
         {
             // One line per run of failures: a full disk would otherwise flood the log on every change.
             if (!_writesFailing)
-                _log.Write($"prefs: could not save to {_path} ({e.Message}); keeping {_unsaved.Count} changed settings in memory");
+                _log.Warn($"prefs: could not save to {_path} ({e.Message}); keeping {_unsaved.Count} changed settings in memory");
             _writesFailing = true;
         }
     }
@@ -248,7 +268,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         // A stray row is not worth throwing the player's whole progress away for.
         if (skipped > 0)
-            log.Write($"prefs: ignored {skipped} unreadable rows in {path}");
+            log.Warn($"prefs: ignored {skipped} unreadable rows in {path}");
         return values;
     }
 
@@ -270,11 +290,92 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The database file and the side files SQLite keeps next to it, database first.</summary>
     private static string[] Companions(string path) => [path, path + "-wal", path + "-shm", path + "-journal"];
 
-    private static SqlitePreferenceStore InMemoryOnly(string path, DebugLog log, Exception e)
+    /// <summary>
+    /// The store when the file cannot be written (a read-only folder or mount): the saved values are
+    /// read once and kept in memory, so the player sees their progress, and the log says that changes
+    /// will not be saved.
+    /// </summary>
+    private static SqlitePreferenceStore ReadOnlyCopy(string path, DebugLog log, Exception e)
     {
-        log.Write($"prefs: cannot use {path} ({e.Message}); settings are kept in memory only this run");
-        return new SqlitePreferenceStore(path, log, connection: null, new Dictionary<string, int>(StringComparer.Ordinal));
+        if (!File.Exists(path) || !SafeLooksLikeSqlite(path))
+            return InMemoryOnly(path, log, e, new Dictionary<string, int>(StringComparer.Ordinal));
+
+        var values = Salvage(path);
+        log.Warn($"prefs: cannot write {path} ({e.Message}); read its {values.Count} saved settings, and changes are kept in memory only this run: progress will not be saved");
+        return new SqlitePreferenceStore(path, log, connection: null, values);
     }
+
+    private static SqlitePreferenceStore InMemoryOnly(string path, DebugLog log, Exception e, Dictionary<string, int> values)
+    {
+        log.Warn($"prefs: cannot use {path} ({e.Message}); settings are kept in memory only this run: progress will not be saved");
+        return new SqlitePreferenceStore(path, log, connection: null, values);
+    }
+
+    private static bool SafeLooksLikeSqlite(string path)
+    {
+        try
+        {
+            return LooksLikeSqlite(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Every row of the prefs table that still reads back, read without writing a byte: the table is
+    /// walked in row order, not through its key index (the index is the page most often found damaged,
+    /// and the rows do not need it). A row that stops the walk ends it; the rows before it are kept.
+    /// </summary>
+    private static Dictionary<string, int> Salvage(string path)
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!SafeLooksLikeSqlite(path) || !File.Exists(path))
+            return values;
+
+        // A read-only folder cannot take the side file a plain read needs; "immutable" reads the file as it lies.
+        foreach (string source in new[] { path, "file:" + UriPath(path) + "?immutable=1" })
+        {
+            values.Clear();
+            try
+            {
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                    DefaultTimeout = 2,
+                }.ToString());
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText =
+                    "SELECT key, value FROM prefs NOT INDEXED " +
+                    "WHERE typeof(key) = 'text' AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647";
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                    values[reader.GetString(0)] = reader.GetInt32(1);
+                return values;
+            }
+            catch (SqliteException e) when (!IsDamage(e) || values.Count == 0)
+            {
+                // Try the next way of reading; when none works nothing could be saved.
+            }
+            catch (SqliteException)
+            {
+                return values;
+            }
+        }
+
+        values.Clear();
+        return values;
+    }
+
+    /// <summary>A path as the path part of an SQLite "file:" name: the characters a name gives meaning to are escaped.</summary>
+    private static string UriPath(string path) =>
+        path.Replace("%", "%25", StringComparison.Ordinal)
+            .Replace("?", "%3f", StringComparison.Ordinal)
+            .Replace("#", "%23", StringComparison.Ordinal);
 
     private static void Execute(SqliteConnection connection, string sql)
     {

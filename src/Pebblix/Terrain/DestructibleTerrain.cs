@@ -56,7 +56,7 @@ public sealed class DestructibleTerrain : Behaviour
         if (!(blockSize > 0f) || resolutionX <= 0 || resolutionY <= 0 || blockSizeScaled <= 0)
         {
             // Without a positive size there is no grid to build or to dig; the level shows no sand.
-            Engine.Log.Write($"terrain '{Owner.Name}': blockSize {blockSize} and {resolutionX} x {resolutionY} blocks make no grid");
+            Engine.Log.Warn($"terrain '{Owner.Name}': blockSize {blockSize} and {resolutionX} x {resolutionY} blocks make no grid");
             blocks = Array.Empty<DestructibleBlock>();
             return;
         }
