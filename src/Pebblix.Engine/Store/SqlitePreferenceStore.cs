@@ -7,8 +7,9 @@ namespace Pebblix.Platform.Store;
 /// <summary>
 /// Preferences kept in a small SQLite file. Everything is read into memory at open; each change is
 /// written through at once, so a crash or a kill right after <see cref="SetInt"/> loses nothing.
-/// Nothing here throws into the game: a damaged file is moved aside and a fresh one started, and a
-/// failing disk only costs persistence. Not thread-safe; the game owns it from its main thread.
+/// Nothing here throws into the game: a damaged file is moved aside and a fresh one started with the
+/// rows that still read back, a file that cannot be written is read into memory, and a failing disk
+/// only costs persistence. Not thread-safe; the game owns it from its main thread.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -64,7 +65,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         // Rows that still read back are the player's progress; they go into the fresh store, and the
         // damaged file is kept aside as it was found for anyone who wants to look at it.
-        Dictionary<string, int> salvaged = Salvage(path);
+        Dictionary<string, int> salvaged = StoreSalvage.ReadRows(path);
         try
         {
             string brokenPath = MoveAside(path);
@@ -300,7 +301,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (!File.Exists(path) || !SafeLooksLikeSqlite(path))
             return InMemoryOnly(path, log, e, new Dictionary<string, int>(StringComparer.Ordinal));
 
-        var values = Salvage(path);
+        var values = StoreSalvage.ReadRows(path);
         log.Warn($"prefs: cannot write {path} ({e.Message}); read its {values.Count} saved settings, and changes are kept in memory only this run: progress will not be saved");
         return new SqlitePreferenceStore(path, log, connection: null, values);
     }
@@ -311,7 +312,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return new SqlitePreferenceStore(path, log, connection: null, values);
     }
 
-    private static bool SafeLooksLikeSqlite(string path)
+    internal static bool SafeLooksLikeSqlite(string path)
     {
         try
         {
@@ -323,60 +324,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>
-    /// Every row of the prefs table that still reads back, read without writing a byte: the table is
-    /// walked in row order, not through its key index (the index is the page most often found damaged,
-    /// and the rows do not need it). A row that stops the walk ends it; the rows before it are kept.
-    /// </summary>
-    private static Dictionary<string, int> Salvage(string path)
-    {
-        var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (!SafeLooksLikeSqlite(path) || !File.Exists(path))
-            return values;
-
-        // A read-only folder cannot take the side file a plain read needs; "immutable" reads the file as it lies.
-        foreach (string source in new[] { path, "file:" + UriPath(path) + "?immutable=1" })
-        {
-            values.Clear();
-            try
-            {
-                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-                {
-                    DataSource = source,
-                    Mode = SqliteOpenMode.ReadOnly,
-                    Pooling = false,
-                    DefaultTimeout = 2,
-                }.ToString());
-                connection.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText =
-                    "SELECT key, value FROM prefs NOT INDEXED " +
-                    "WHERE typeof(key) = 'text' AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647";
-                using var reader = command.ExecuteReader();
-                while (reader.Read())
-                    values[reader.GetString(0)] = reader.GetInt32(1);
-                return values;
-            }
-            catch (SqliteException e) when (!IsDamage(e) || values.Count == 0)
-            {
-                // Try the next way of reading; when none works nothing could be saved.
-            }
-            catch (SqliteException)
-            {
-                return values;
-            }
-        }
-
-        values.Clear();
-        return values;
-    }
-
-    /// <summary>A path as the path part of an SQLite "file:" name: the characters a name gives meaning to are escaped.</summary>
-    private static string UriPath(string path) =>
-        path.Replace("%", "%25", StringComparison.Ordinal)
-            .Replace("?", "%3f", StringComparison.Ordinal)
-            .Replace("#", "%23", StringComparison.Ordinal);
-
     private static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
@@ -384,7 +331,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static bool IsDamage(Exception e) =>
+    internal static bool IsDamage(Exception e) =>
         e is DamagedFileException
         || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
 
