@@ -5,19 +5,28 @@ namespace Pebblix.Tests.Store;
 /// <summary>
 /// Makes a folder and the files in it unwritable for the test's lifetime, as a read-only mount would.
 /// File modes stop an ordinary user; root ignores them, so for root the folder and its files get the
-/// immutable attribute instead. Fails the test when neither works, rather than passing without the fault.
+/// immutable attribute instead, or where the file system has none, a read-only mount of the folder over
+/// itself. Fails the test when nothing works, rather than passing without the fault.
 /// </summary>
 internal sealed class UnwritableFolder : IDisposable
 {
+    private readonly string folder;
     private readonly string[] paths;
     private readonly Dictionary<string, UnixFileMode> modes = new();
+    private bool mounted;
 
     public UnwritableFolder(string folder)
     {
+        this.folder = folder;
         paths = Directory.GetFiles(folder).Append(folder).ToArray();
         if (Environment.IsPrivilegedProcess)
         {
-            Chattr("+i");
+            Run("chattr", ["+i", .. paths]);
+            if (Writable() && Run("mount", ["--bind", folder, folder]))
+            {
+                mounted = true;
+                Run("mount", ["-o", "remount,ro,bind", folder]);
+            }
         }
         else if (!OperatingSystem.IsWindows())
         {
@@ -28,20 +37,7 @@ internal sealed class UnwritableFolder : IDisposable
             }
         }
 
-        string probe = Path.Combine(folder, "probe-" + Guid.NewGuid().ToString("N"));
-        bool writable;
-        try
-        {
-            File.WriteAllText(probe, "x");
-            File.Delete(probe);
-            writable = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            writable = false;
-        }
-
-        if (writable)
+        if (Writable())
         {
             Dispose();
             throw new InvalidOperationException($"could not make {folder} unwritable on this machine");
@@ -50,9 +46,15 @@ internal sealed class UnwritableFolder : IDisposable
 
     public void Dispose()
     {
+        if (mounted)
+        {
+            Run("umount", [folder]);
+            mounted = false;
+        }
+
         if (Environment.IsPrivilegedProcess)
         {
-            Chattr("-i");
+            Run("chattr", ["-i", .. paths]);
         }
 
         foreach (var (path, mode) in modes)
@@ -64,23 +66,39 @@ internal sealed class UnwritableFolder : IDisposable
         }
     }
 
-    private void Chattr(string change)
+    private bool Writable()
     {
-        var start = new ProcessStartInfo("chattr") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(change);
-        foreach (string path in paths)
+        string probe = Path.Combine(folder, "probe-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            start.ArgumentList.Add(path);
+            File.WriteAllText(probe, "x");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Runs a system tool; false when it is missing or fails.</summary>
+    private static bool Run(string tool, string[] arguments)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
         }
 
         try
         {
             using var process = Process.Start(start)!;
             process.WaitForExit();
+            return process.ExitCode == 0;
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            // No chattr: the probe write in the constructor reports the folder as still writable.
+            return false;
         }
     }
 }
