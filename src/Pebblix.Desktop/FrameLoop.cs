@@ -160,11 +160,11 @@ internal sealed class FrameLoop
     {
         if (ScreenCapture.Save(path, metrics))
         {
-            session.Log.Write($"screenshot saved: {Path.GetFullPath(path)}");
+            session.Log.Summary($"screenshot saved: {Path.GetFullPath(path)}");
         }
         else
         {
-            session.Log.Write($"screenshot could not be saved: {Path.GetFullPath(path)}");
+            session.Log.Warn($"screenshot could not be saved: {Path.GetFullPath(path)}");
         }
     }
 }

@@ -23,6 +23,11 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options) : WindowHost.Run(options);
         }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return e.ExitCode;
+        }
         catch (Exception e) when (e is SceneDataException or FormatException or IOException)
         {
             Console.Error.WriteLine(e.Message);
@@ -39,7 +44,7 @@ public static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host.Run(frames);
         clock.Stop();
-        session.Log.Write($"headless: {host.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.000} s ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0} frames/s)");
+        session.Log.Summary($"headless: {host.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.000} s ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0} frames/s)");
         if (options.PrintPrefs)
         {
             Console.Write(session.PrefsListing());

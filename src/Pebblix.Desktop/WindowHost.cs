@@ -53,17 +53,17 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
 
             using var view = new SceneView(session.Log);
-            using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values);
+            using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values, session.Log.Write);
             if (audio == null)
             {
-                session.Log.Write("no audio device: playing silently");
+                session.Log.Warn("no audio device: playing silently");
             }
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
             var loop = new FrameLoop(session, view, mixer, shake);
             loop.Run();
             mixer?.ReleaseAll();
-            session.Log.Write(loop.Stats.Summary());
+            session.Log.Summary(loop.Stats.Summary());
         }
         finally
         {

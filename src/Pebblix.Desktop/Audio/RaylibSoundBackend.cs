@@ -18,10 +18,20 @@ internal sealed class RaylibSoundBackend : ISoundBackend, IDisposable
     {
     }
 
-    /// <summary>Opens the device once; null when there is none (a server, a container), without waiting for one.</summary>
-    public static RaylibSoundBackend? TryOpen(IEnumerable<SoundClip> clipsToMake)
+    /// <summary>
+    /// Opens the device once; null when there is none (a server, a container), without waiting for one.
+    /// What the device search prints goes to <paramref name="log"/> (the log file) instead of the console.
+    /// </summary>
+    public static RaylibSoundBackend? TryOpen(IEnumerable<SoundClip> clipsToMake, Action<string> log)
     {
-        Raylib.InitAudioDevice();
+        // The library's own warning about the missing device would repeat the host's one line on it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        foreach (string line in StandardErrorCapture.During(Raylib.InitAudioDevice))
+        {
+            log("audio device: " + line);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             return null;

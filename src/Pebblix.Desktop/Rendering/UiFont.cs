@@ -85,7 +85,7 @@ internal sealed class UiFont : IDisposable
             }
         }
 
-        log.Write("DejaVu Sans not found; interface text uses the built-in font");
+        log.Warn("DejaVu Sans not found; interface text uses the built-in font");
         return new UiFont(Raylib.GetFontDefault(), false, null);
     }
 

@@ -36,7 +36,7 @@ internal sealed class TextureCache : IDisposable
 
         if (reportedUnknown.Add(name))
         {
-            log.Write($"no texture is made for '{name}'; drawing it plain white");
+            log.Warn($"no texture is made for '{name}'; drawing it plain white");
         }
 
         return Fallback;

@@ -5,36 +5,71 @@ namespace Pebblix.Platform.Diagnostics;
 
 /// <summary>
 /// A plain line log for the game and its service threads. Every line goes to the file with a UTC
-/// time stamp, to the console without one when echoing, and stays in <see cref="Lines"/> so tests
-/// can check what was said.
+/// time stamp and stays in <see cref="Lines"/> (the latest <see cref="MaxLines"/>) so tests can check
+/// what was said. On the console, when echoing, go warnings and errors (<see cref="Warn"/>) and the
+/// host's summary lines (<see cref="Summary"/>); the rest only with <c>verbose</c>, or when there is
+/// no file to write, since the console is then the only place the log goes.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
+    /// <summary>
+    /// The file is rotated at 1 MiB: it moves to "pebblix.log.1" (replacing the one before) and a new
+    /// one starts, so the log never takes more than 2 MiB. A stamped "particle Spawn" line is about 40
+    /// bytes, and digging writes about 340 of them a minute, so one file holds over an hour of digging.
+    /// </summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    /// <summary>Lines kept in memory; the oldest go first. A long run keeps the same memory as a short one.</summary>
+    public const int MaxLines = 10_000;
+
     private readonly object _gate = new();
-    private readonly List<string> _lines = new();
+    private readonly Queue<string> _lines = new();
     private readonly bool _echoToConsole;
+    private readonly bool _verbose;
+    private readonly TextWriter? _console;
+    private long _maxFileBytes;
     private StreamWriter? _writer;
+    private long _fileBytes;
 
     public DebugLog(string? filePath, bool echoToConsole)
+        : this(filePath, echoToConsole, verbose: false)
+    {
+    }
+
+    /// <param name="console">Where echoed lines go instead of the process's standard output and error (tests).</param>
+    /// <param name="maxFileBytes">Size in bytes at which the file is rotated.</param>
+    public DebugLog(string? filePath, bool echoToConsole, bool verbose, TextWriter? console = null, long maxFileBytes = DefaultMaxFileBytes)
     {
         _echoToConsole = echoToConsole;
+        _verbose = verbose;
+        _console = console;
+        _maxFileBytes = Math.Max(1, maxFileBytes);
         if (filePath is null)
             return;
 
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-
-        var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        // Flushed per line so the tail of the log survives a crash, which is when it is read.
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false))
+        FilePath = Path.GetFullPath(filePath);
+        try
         {
-            AutoFlush = true,
-            NewLine = "\n",
-        };
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            OpenFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder the player may not write must not stop the game; the console gets every line instead.
+            FileProblem = e.Message;
+            _writer = null;
+        }
     }
 
-    /// <summary>The bare lines written since this log was made, oldest first (a copy).</summary>
+    /// <summary>The file the log writes, or null for a log kept in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Why the file could not be opened, or null when it is written (or none was asked for).</summary>
+    public string? FileProblem { get; }
+
+    /// <summary>The bare lines written since this log was made, oldest first (a copy), at most <see cref="MaxLines"/>.</summary>
     public IReadOnlyList<string> Lines
     {
         get
@@ -44,29 +79,14 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public void Write(string line)
-    {
-        ArgumentNullException.ThrowIfNull(line);
-        lock (_gate)
-        {
-            _lines.Add(line);
-            if (_echoToConsole)
-                Console.WriteLine(line);
-            if (_writer is null)
-                return;
+    /// <summary>An ordinary line: file and memory; the console only when verbose or without a file.</summary>
+    public void Write(string line) => Add(line, Kind.Info);
 
-            string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            try
-            {
-                _writer.WriteLine(stamp + " " + line);
-            }
-            catch (IOException)
-            {
-                // The log is often written because the disk is in trouble (a full disk is the usual
-                // case); losing a line from the file is better than taking the game down with it.
-            }
-        }
-    }
+    /// <summary>A warning or an error: the console always gets it (standard error).</summary>
+    public void Warn(string line) => Add(line, Kind.Warning);
+
+    /// <summary>A line the host prints about its own run (frame times, a saved screenshot): always on the console.</summary>
+    public void Summary(string line) => Add(line, Kind.Summary);
 
     public void Dispose()
     {
@@ -77,5 +97,87 @@ public sealed class DebugLog : IDisposable
             _writer?.Dispose();
             _writer = null;
         }
+    }
+
+    private enum Kind
+    {
+        Info,
+        Warning,
+        Summary,
+    }
+
+    private void Add(string line, Kind kind)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        // One entry is one line, whatever a message from a library carries inside it.
+        line = OneLine(line);
+        lock (_gate)
+        {
+            _lines.Enqueue(line);
+            if (_lines.Count > MaxLines)
+                _lines.Dequeue();
+            if (_echoToConsole && (kind != Kind.Info || _verbose || FileProblem != null))
+            {
+                var console = _console ?? (kind == Kind.Warning ? Console.Error : Console.Out);
+                console.WriteLine(line);
+            }
+
+            if (_writer is null)
+                return;
+
+            string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            try
+            {
+                string text = stamp + " " + line;
+                long bytes = Encoding.UTF8.GetByteCount(text) + 1;
+                if (_fileBytes > 0 && _fileBytes + bytes > _maxFileBytes)
+                    Rotate();
+                _writer?.WriteLine(text);
+                _fileBytes += bytes;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The log is often written because the disk is in trouble (a full disk is the usual
+                // case); losing a line from the file is better than taking the game down with it.
+            }
+        }
+    }
+
+    private static string OneLine(string line)
+    {
+        if (line.AsSpan().IndexOfAny('\r', '\n') < 0)
+            return line;
+        var parts = line.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return string.Join(" | ", parts);
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        // Flushed per line so the tail of the log survives a crash, which is when it is read.
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false))
+        {
+            AutoFlush = true,
+            NewLine = "\n",
+        };
+        _fileBytes = stream.Length;
+    }
+
+    /// <summary>Moves the full file to "NAME.1", replacing the older one, and starts an empty file.</summary>
+    private void Rotate()
+    {
+        _writer?.Dispose();
+        _writer = null;
+        try
+        {
+            File.Move(FilePath!, FilePath + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file goes on growing rather than losing lines; trying again at every line would be worse.
+            _maxFileBytes = long.MaxValue;
+        }
+
+        OpenFile();
     }
 }

@@ -20,8 +20,14 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         DataDir = DataDirectory.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataDir);
-        Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog);
+        // A folder that cannot be made or written still runs the game: the log and the store say what is lost.
+        DataDirectory.TryCreate(DataDir);
+        Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog, options.Verbose);
+        if (Log.FileProblem != null)
+        {
+            Log.Warn($"log: cannot write {Log.FilePath} ({Log.FileProblem}); the log goes to the console only");
+        }
+
         store = SqlitePreferenceStore.Open(Path.Combine(DataDir, "prefs.db"), Log);
         Start(content, components, store);
         Engine.Services.Set<IAnalyticsClient>(new JsonlAnalyticsClient(Path.Combine(DataDir, "analytics.jsonl"), Log));
@@ -57,7 +63,7 @@ public sealed class GameSession : IDisposable
         Engine.Services.Set<IVibrator>(Vibrator);
         if (Options.InputFile != null)
         {
-            Input.Script = InputScript.Parse(File.ReadAllText(Options.InputFile), Options.InputFile);
+            Input.Script = InputScript.Parse(ReadInput(Options.InputFile), Options.InputFile);
         }
     }
 
@@ -69,6 +75,12 @@ public sealed class GameSession : IDisposable
         }
         else
         {
+            int count = Engine.Scenes.Build.Count;
+            if (Options.Scene >= count)
+            {
+                throw new StartupException($"--scene {Options.Scene}: scene {Options.Scene} is not in the build list, which has {count} scenes (0 to {count - 1})", 2);
+            }
+
             Engine.Scenes.LoadNow(Options.Scene);
         }
     }
@@ -76,6 +88,20 @@ public sealed class GameSession : IDisposable
     /// <summary>Every stored key and value, one "key=value" a line, sorted by key.</summary>
     public string PrefsListing() =>
         string.Concat(Engine.Prefs.Snapshot().Select(p => $"{p.Key}={p.Value}\n"));
+
+    /// <summary>The text of the --input file; a folder or a file that cannot be read stops the run, naming both.</summary>
+    private static string ReadInput(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            string why = Directory.Exists(path) ? "it is a folder, not a file" : e.Message;
+            throw new StartupException($"--input {path}: cannot read the input script: {why}", 1);
+        }
+    }
 
     public void Dispose()
     {

@@ -20,6 +20,9 @@ public sealed class HostOptions
 
     public bool PrintPrefs { get; set; }
 
+    /// <summary>Every log line on the console too, not only warnings, errors and the host's summary.</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>A scene file of the game's content to start with instead of a build index.</summary>
     public string? SceneFile { get; set; }
 
@@ -41,6 +44,7 @@ public sealed class HostOptions
           --input FILE       replay scripted pointer input (JSON)
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
+          --verbose          print every log line on the console, not only warnings and summaries
         """;
 
     /// <summary>The usage text with the game's own switches added, one line each.</summary>
@@ -79,12 +83,13 @@ public sealed class HostOptions
             switch (flag)
             {
                 case "--scene": o.Scene = Number(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = Folder(Value()); break;
                 case "--frames": o.Frames = Number(); break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--scene-file": o.SceneFile = Value(); break;
                 case "--window-size": o.WindowSize = Size(Value()); break;
                 case var other when known.Contains(other): o.Switches.Add(flag); break;
@@ -93,6 +98,12 @@ public sealed class HostOptions
         }
 
         return o;
+
+        // An empty value would quietly fall back to the default folder, and a file can never hold the store.
+        static string Folder(string text) =>
+            text.Trim().Length == 0 ? throw new ArgumentException("--data-dir needs a folder, got an empty value")
+            : File.Exists(text) ? throw new ArgumentException($"--data-dir {text}: that is a file; name a folder (it is made if missing)")
+            : text;
 
         (int, int) Size(string text)
         {

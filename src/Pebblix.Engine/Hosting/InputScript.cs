@@ -45,7 +45,14 @@ public sealed class InputScript
                     throw new FormatException($"step {index} needs \"frame\" (0 or more), \"x\", \"y\" and \"down\" (true or false)");
                 }
 
-                list.Add(new Step(f, x.GetSingle(), y.GetSingle(), down.GetBoolean()));
+                float px = x.GetSingle(), py = y.GetSingle();
+                if (!float.IsFinite(px) || !float.IsFinite(py))
+                {
+                    // A coordinate beyond the float range (1e39) would become infinity and poison every position after it.
+                    throw new FormatException($"step {index}: \"{(float.IsFinite(px) ? "y" : "x")}\" is not a finite number, got {(float.IsFinite(px) ? y : x).GetRawText()}");
+                }
+
+                list.Add(new Step(f, px, py, down.GetBoolean()));
                 index++;
             }
 

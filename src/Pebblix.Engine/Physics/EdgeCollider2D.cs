@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Platform.Physics;
 
@@ -11,6 +12,8 @@ namespace Pebblix.Platform.Physics;
 /// </summary>
 public sealed class EdgeCollider2D : Collider2D
 {
+    /// <summary>Local points; scene data must give two at least, since fewer make no segment to collide with.</summary>
+    [SceneRange(2, int.MaxValue)]
     public List<Vector2> points = new();
 
     /// <summary>World positions of the points at the last rebuild, for linking neighbours.</summary>

@@ -1,3 +1,5 @@
+using Pebblix.Platform.Scenes;
+
 namespace Pebblix.Platform.Rendering;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Pebblix.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Half the visible height, world units.</summary>
+    /// <summary>Half the visible height, world units; 0 or less would show nothing (or the world upside down).</summary>
+    [SceneRange(0, float.MaxValue, AboveMin = true)]
     public float orthographicSize = 8f;
 
     /// <summary>Fills the view where nothing is drawn; darkened, it also fills the bars beside the canvas.</summary>

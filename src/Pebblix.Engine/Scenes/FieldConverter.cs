@@ -55,12 +55,17 @@ internal sealed class FieldConverter
 
         if (type == typeof(float))
         {
-            return value.ValueKind == JsonValueKind.Number && float.IsFinite(value.GetSingle()) ? value.GetSingle() : throw Expected("a number", value);
+            return value.ValueKind == JsonValueKind.Number ? FiniteSingle(value) : throw Expected("a number", value);
         }
 
         if (type == typeof(double))
         {
-            return value.ValueKind == JsonValueKind.Number ? value.GetDouble() : throw Expected("a number", value);
+            if (value.ValueKind != JsonValueKind.Number)
+            {
+                throw Expected("a number", value);
+            }
+
+            return value.TryGetDouble(out double d) && double.IsFinite(d) ? d : throw NotFinite(value);
         }
 
         if (type.IsEnum)
@@ -280,8 +285,18 @@ internal sealed class FieldConverter
             throw Expected(min == max ? $"a list of {min} numbers" : $"a list of {min} to {max} numbers", value);
         }
 
-        return value.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        return value.EnumerateArray().Select(FiniteSingle).ToArray();
     }
+
+    /// <summary>A JSON number as a float; one beyond the float range (1e39) would become infinity and is refused.</summary>
+    private static float FiniteSingle(JsonElement value)
+    {
+        float f = value.GetSingle();
+        return float.IsFinite(f) ? f : throw NotFinite(value);
+    }
+
+    private static FormatException NotFinite(JsonElement got) =>
+        new($"not a finite number, got {Shorten(got.GetRawText())}");
 
     private static FormatException Expected(string what, JsonElement got) =>
         new($"expected {what}, got {Shorten(got.GetRawText())}");

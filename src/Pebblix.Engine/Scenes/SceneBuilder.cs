@@ -11,6 +11,13 @@ internal sealed class SceneBuilder
 {
     private const int MaxTemplateDepth = 16;
 
+    /// <summary>
+    /// Levels of plain children below a top-level object. The game's scenes use four at most; the limit keeps a
+    /// runaway file (or a generator's mistake) from exhausting the stack, and stays within what the JSON
+    /// reader takes (64 levels of JSON, two for each level of children).
+    /// </summary>
+    private const int MaxNesting = 24;
+
     private readonly Engine engine;
     private readonly List<(SceneObject Obj, ObjectDefinition Def, SceneObject? Scope)> made = new();
     private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
@@ -23,7 +30,7 @@ internal sealed class SceneBuilder
         var roots = new List<SceneObject>();
         foreach (var def in definitions)
         {
-            var expanded = Expand(def, 0);
+            var expanded = Expand(def, 0, 0);
             roots.Add(Create(expanded, parent, null));
         }
 
@@ -48,11 +55,18 @@ internal sealed class SceneBuilder
         return roots;
     }
 
-    private ObjectDefinition Expand(ObjectDefinition def, int depth)
+    /// <param name="templateDepth">Templates expanded inside one another to get here.</param>
+    /// <param name="nesting">Levels of children between the top-level object and this one.</param>
+    private ObjectDefinition Expand(ObjectDefinition def, int templateDepth, int nesting)
     {
-        if (depth > MaxTemplateDepth)
+        if (templateDepth > MaxTemplateDepth)
         {
             throw SceneDataException.At(def.File, def.Name, null, null, "templates nest too deep (a template that contains itself?)");
+        }
+
+        if (nesting > MaxNesting)
+        {
+            throw SceneDataException.At(def.File, def.Name, null, null, $"objects nest too deep (more than {MaxNesting} levels of children)");
         }
 
         ObjectDefinition result;
@@ -63,9 +77,9 @@ internal sealed class SceneBuilder
                 throw SceneDataException.At(def.File, def.Name.Length > 0 ? def.Name : def.Template, null, null, $"unknown template '{def.Template}'");
             }
 
-            result = Expand(template.Definition.Clone(), depth + 1);
+            result = Expand(template.Definition.Clone(), templateDepth + 1, nesting);
             result.IsTemplateRoot = true;
-            Merge(result, def, depth);
+            Merge(result, def, templateDepth, nesting);
         }
         else
         {
@@ -73,7 +87,7 @@ internal sealed class SceneBuilder
             result.Children.Clear();
             foreach (var child in def.Children)
             {
-                result.Children.Add(Expand(child, depth + 1));
+                result.Children.Add(Expand(child, templateDepth, nesting + 1));
             }
         }
 
@@ -81,7 +95,7 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Lays a file's settings over an expanded template.</summary>
-    private void Merge(ObjectDefinition target, ObjectDefinition over, int depth)
+    private void Merge(ObjectDefinition target, ObjectDefinition over, int templateDepth, int nesting)
     {
         if (over.Name.Length > 0)
         {
@@ -119,11 +133,11 @@ internal sealed class SceneBuilder
             var existing = child.Template == null ? target.Children.FirstOrDefault(t => t.Name == child.Name) : null;
             if (existing != null)
             {
-                Merge(existing, child, depth + 1);
+                Merge(existing, child, templateDepth, nesting + 1);
             }
             else
             {
-                target.Children.Add(Expand(child, depth + 1));
+                target.Children.Add(Expand(child, templateDepth, nesting + 1));
             }
         }
     }
@@ -199,14 +213,14 @@ internal sealed class SceneBuilder
                 var info = type.GetField(field.Name, BindingFlags.Public | BindingFlags.Instance);
                 if (info != null && !info.IsInitOnly)
                 {
-                    info.SetValue(component, converter.Convert(field.Value, info.FieldType));
+                    info.SetValue(component, Checked(info, converter.Convert(field.Value, info.FieldType)));
                     continue;
                 }
 
                 var property = type.GetProperty(field.Name, BindingFlags.Public | BindingFlags.Instance);
                 if (property?.SetMethod?.IsPublic == true && (property.DeclaringType != typeof(Component) || property.Name == nameof(Component.Enabled)))
                 {
-                    property.SetValue(component, converter.Convert(field.Value, property.PropertyType));
+                    property.SetValue(component, Checked(property, converter.Convert(field.Value, property.PropertyType)));
                     continue;
                 }
 
@@ -217,6 +231,21 @@ internal sealed class SceneBuilder
                 throw SceneDataException.At(field.File, obj.Name, def.TypeName, field.Name, e.Message);
             }
         }
+
+        if (component is ISceneDataCheck check && check.CheckSceneData() is var (name, problem))
+        {
+            int set = def.Fields.FindIndex(f => f.Name == name);
+            string file = set >= 0 ? def.Fields[set].File : def.File;
+            throw SceneDataException.At(file, obj.Name, def.TypeName, name, problem);
+        }
+    }
+
+    /// <summary>A value outside the range its field declares cannot work; it is refused here, by name.</summary>
+    private static object? Checked(MemberInfo member, object? value)
+    {
+        var range = member.GetCustomAttribute<SceneRangeAttribute>();
+        string? problem = value == null ? null : range?.Problem(value);
+        return problem == null ? value : throw new FormatException(problem);
     }
 
     /// <summary>

@@ -137,13 +137,13 @@ public static class SceneFileParser
                 throw SceneDataException.At(file, label, null, "rotation", "expected degrees as a number");
             }
 
-            def.Rotation = rotation.GetSingle();
+            def.Rotation = Finite(file, label, "rotation", rotation);
         }
 
         if (e.TryGetProperty("scale", out var scale))
         {
             def.Scale = scale.ValueKind == JsonValueKind.Number
-                ? new Vector3(scale.GetSingle())
+                ? new Vector3(Finite(file, label, "scale", scale))
                 : ReadVector3(file, label, "scale", scale);
         }
 
@@ -220,6 +220,15 @@ public static class SceneFileParser
             throw SceneDataException.At(file, obj, null, field, $"expected a list of {(min == max ? $"{min}" : $"{min} to {max}")} numbers");
         }
 
-        return e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        return e.EnumerateArray().Select(x => Finite(file, obj, field, x)).ToArray();
+    }
+
+    /// <summary>A JSON number as a float; one too large for a float (1e39) would become infinity and is refused.</summary>
+    private static float Finite(string file, string? obj, string field, JsonElement e)
+    {
+        float value = e.GetSingle();
+        return float.IsFinite(value)
+            ? value
+            : throw SceneDataException.At(file, obj, null, field, $"not a finite number, got {e.GetRawText()}");
     }
 }

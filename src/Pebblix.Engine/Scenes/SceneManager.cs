@@ -37,7 +37,7 @@ public sealed class SceneManager
         if (buildIndex < 0 || buildIndex >= Build.Count)
         {
             // A bad index is the caller's fault; losing the current scene over it would be worse.
-            engine.Log.Write($"scene {buildIndex} is not in the build list ({Build.Count} scenes); load ignored");
+            engine.Log.Warn($"scene {buildIndex} is not in the build list ({Build.Count} scenes); load ignored");
             return;
         }
 

@@ -47,7 +47,7 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
                 // Analytics must never take the game down; say so once per run of failures.
                 if (!failed)
                 {
-                    log?.Write($"analytics: cannot write {path}: {e.Message}");
+                    log?.Warn($"analytics: cannot write {path}: {e.Message}");
                     failed = true;
                 }
             }

@@ -36,4 +36,18 @@ public static class DataDirectory
 
         return Path.GetFullPath(Path.Combine(homeDirectory, ".local", "share", "pebblix"));
     }
+
+    /// <summary>Makes the folder if it is missing; false (and nothing thrown) when it cannot be made.</summary>
+    public static bool TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

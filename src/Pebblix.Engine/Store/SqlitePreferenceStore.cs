@@ -7,8 +7,9 @@ namespace Pebblix.Platform.Store;
 /// <summary>
 /// Preferences kept in a small SQLite file. Everything is read into memory at open; each change is
 /// written through at once, so a crash or a kill right after <see cref="SetInt"/> loses nothing.
-/// Nothing here throws into the game: a damaged file is moved aside and a fresh one started, and a
-/// failing disk only costs persistence. Not thread-safe; the game owns it from its main thread.
+/// Nothing here throws into the game: a damaged file is moved aside and a fresh one started with the
+/// rows that still read back, a file that cannot be written is read into memory, and a failing disk
+/// only costs persistence. Not thread-safe; the game owns it from its main thread.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -59,18 +60,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsEnvironmentFailure(e))
         {
-            return InMemoryOnly(path, log, e);
+            return ReadOnlyCopy(path, log, e);
         }
 
+        // Rows that still read back are the player's progress; they go into the fresh store, and the
+        // damaged file is kept aside as it was found for anyone who wants to look at it.
+        Dictionary<string, int> salvaged = StoreSalvage.ReadRows(path);
         try
         {
             string brokenPath = MoveAside(path);
-            log.Write($"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and started with empty settings");
-            return Load(path, log);
+            var fresh = Load(path, log);
+            fresh.Restore(salvaged);
+            log.Warn(salvaged.Count == 0
+                ? $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and started with empty settings"
+                : $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and saved its {salvaged.Count} readable rows into a fresh store");
+            return fresh;
         }
         catch (Exception e) when (IsDamage(e) || IsEnvironmentFailure(e))
         {
-            return InMemoryOnly(path, log, e);
+            return InMemoryOnly(path, log, e, salvaged);
         }
     }
 
@@ -103,6 +111,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _connection?.Dispose();
     }
 
+    /// <summary>Puts salvaged values into a fresh store and writes them through in one transaction.</summary>
+    private void Restore(Dictionary<string, int> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+            _unsaved.Add(key);
+        }
+
+        if (_unsaved.Count > 0)
+            SaveUnsaved();
+    }
+
     private void SaveUnsaved()
     {
         if (_connection is null)
@@ -133,14 +154,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (_writesFailing)
             {
                 _writesFailing = false;
-                _log.Write($"prefs: saving to {_path} works again");
+                _log.Warn($"prefs: saving to {_path} works again");
             }
         }
         catch (Exception e) when (e is SqliteException or IOException)
         {
             // One line per run of failures: a full disk would otherwise flood the log on every change.
             if (!_writesFailing)
-                _log.Write($"prefs: could not save to {_path} ({e.Message}); keeping {_unsaved.Count} changed settings in memory");
+                _log.Warn($"prefs: could not save to {_path} ({e.Message}); keeping {_unsaved.Count} changed settings in memory");
             _writesFailing = true;
         }
     }
@@ -248,7 +269,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         // A stray row is not worth throwing the player's whole progress away for.
         if (skipped > 0)
-            log.Write($"prefs: ignored {skipped} unreadable rows in {path}");
+            log.Warn($"prefs: ignored {skipped} unreadable rows in {path}");
         return values;
     }
 
@@ -270,10 +291,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The database file and the side files SQLite keeps next to it, database first.</summary>
     private static string[] Companions(string path) => [path, path + "-wal", path + "-shm", path + "-journal"];
 
-    private static SqlitePreferenceStore InMemoryOnly(string path, DebugLog log, Exception e)
+    /// <summary>
+    /// The store when the file cannot be written (a read-only folder or mount): the saved values are
+    /// read once and kept in memory, so the player sees their progress, and the log says that changes
+    /// will not be saved.
+    /// </summary>
+    private static SqlitePreferenceStore ReadOnlyCopy(string path, DebugLog log, Exception e)
     {
-        log.Write($"prefs: cannot use {path} ({e.Message}); settings are kept in memory only this run");
-        return new SqlitePreferenceStore(path, log, connection: null, new Dictionary<string, int>(StringComparer.Ordinal));
+        if (!File.Exists(path) || !SafeLooksLikeSqlite(path))
+            return InMemoryOnly(path, log, e, new Dictionary<string, int>(StringComparer.Ordinal));
+
+        var values = StoreSalvage.ReadRows(path);
+        log.Warn($"prefs: cannot write {path} ({e.Message}); read its {values.Count} saved settings, and changes are kept in memory only this run: progress will not be saved");
+        return new SqlitePreferenceStore(path, log, connection: null, values);
+    }
+
+    private static SqlitePreferenceStore InMemoryOnly(string path, DebugLog log, Exception e, Dictionary<string, int> values)
+    {
+        log.Warn($"prefs: cannot use {path} ({e.Message}); settings are kept in memory only this run: progress will not be saved");
+        return new SqlitePreferenceStore(path, log, connection: null, values);
+    }
+
+    internal static bool SafeLooksLikeSqlite(string path)
+    {
+        try
+        {
+            return LooksLikeSqlite(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -283,7 +331,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static bool IsDamage(Exception e) =>
+    internal static bool IsDamage(Exception e) =>
         e is DamagedFileException
         || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
 

@@ -1,4 +1,5 @@
 using Pebblix.Platform;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Terrain;
 
@@ -11,12 +12,14 @@ public class AwakeCircleClipper : Behaviour, IClip
 {
     public DestructibleTerrain? terrain;
 
-    /// <summary>Hole width, world units.</summary>
+    /// <summary>Hole width, world units; must be above 0.</summary>
+    [SceneRange(0, float.MaxValue, AboveMin = true)]
     public float diameter = 1.2f;
 
     public float radius = 1.2f;
 
-    /// <summary>Points of the circle.</summary>
+    /// <summary>Points of the circle: fewer than 3 enclose nothing; past 360 the circle is no rounder on screen and costs more to cut.</summary>
+    [SceneRange(3, 360)]
     public int segmentCount = 10;
 
     /// <summary>The object's position, terrain-local world units.</summary>

@@ -76,11 +76,20 @@ public class DestructibleBlock : Behaviour
             polygons.Clear();
 
         var edgesList = new List<List<Vector2>>();
+        // Chains of outlines that enclose sand; those of outlines thinned to no area at all are left out.
+        var solidEdges = new List<List<Vector2>>();
         foreach (List<IntPoint> p in inPolygons)
         {
+            int firstChain = edgesList.Count;
             IntPoint[]? kept = BlockSimplification.Execute(p, edgesList);
-            if (kept != null)
-                polygons.Add(new List<IntPoint>(kept));
+            if (kept == null)
+                continue;
+            var outline = new List<IntPoint>(kept);
+            polygons.Add(outline);
+            // Thinning can fold a sliver of sand onto a line (two points, or points there and back):
+            // its chain would be a stick collider (and a crust line) standing where no sand is drawn.
+            if (HoleBridge.TwiceArea(outline) != 0)
+                solidEdges.AddRange(edgesList.Skip(firstChain));
         }
 
         foreach (List<Vector2> chain in edgesList)
@@ -125,9 +134,11 @@ public class DestructibleBlock : Behaviour
             }
 
             int first = triangles.Count;
-            Triangulate.Execute(vertices, v, v + n, triangles);
-
             long area = HoleBridge.TwiceArea(outline);
+            // An outline of no area gets no triangles: any the ear clipper made would be flat.
+            if (area != 0)
+                Triangulate.Execute(vertices, v, v + n, triangles);
+
             long covered = CoveredArea(triangles, first, front, v);
             sand += area;
             earClipped += covered;
@@ -176,7 +187,7 @@ public class DestructibleBlock : Behaviour
         mesh.SetUv(uv);
         mesh.SetTriangles(triangles.ToArray());
         mesh.RecalculateNormals();
-        UpdateColliders(edgesList);
+        UpdateColliders(solidEdges);
     }
 
     private void MeasureSand()

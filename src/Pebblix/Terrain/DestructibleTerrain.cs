@@ -1,5 +1,6 @@
 using Pebblix.Platform;
 using Pebblix.Platform.Rendering;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Terrain;
 
@@ -9,8 +10,22 @@ namespace Pebblix.Terrain;
 /// is never rotated or scaled). A clip hands it a polygon to remove; the blocks the clip reaches are
 /// cut, simplified, re-triangulated and refitted within the same call. Nothing is ever put back.
 /// </summary>
-public sealed class DestructibleTerrain : Behaviour
+public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 {
+    /// <summary>
+    /// Blocks a side may have. Across the 1080-pixel reference width, 256 blocks are 4 pixels each,
+    /// about two on the default 540-pixel window: past that a block is too small to see or to dig apart.
+    /// </summary>
+    public const int MaxBlocksPerSide = 256;
+
+    /// <summary>
+    /// Blocks a terrain may have. Every block is drawn each frame: with software GL at 1080 x 1920 a
+    /// zigzag dig measured a mean frame of 8.7 ms at 3,072 blocks and 18.3 ms at 12,288 (about 1 µs of
+    /// drawing a block), so 8,192 blocks (128 x 64) stay inside the 16.7 ms of a 60 Hz frame. The levels
+    /// use 192 to 384.
+    /// </summary>
+    public const int MaxBlocks = 8192;
+
     public Material? material;
 
     /// <summary>Side of one block, world units; must be positive.</summary>
@@ -22,8 +37,10 @@ public sealed class DestructibleTerrain : Behaviour
     /// <summary>Outline thinning tolerance, percent of blockSize; 0 thins nothing.</summary>
     public float simplifyEpsilonPercent;
 
+    [SceneRange(1, MaxBlocksPerSide)]
     public int resolutionX = 10;
 
+    [SceneRange(1, MaxBlocksPerSide)]
     public int resolutionY = 10;
 
     /// <summary>Length of the side walls along +z, world units.</summary>
@@ -37,6 +54,11 @@ public sealed class DestructibleTerrain : Behaviour
     public DestructibleBlock[] blocks = Array.Empty<DestructibleBlock>();
 
     private readonly SeamLinker seams = new();
+
+    public (string Field, string Problem)? CheckSceneData() =>
+        (long)resolutionX * resolutionY > MaxBlocks
+            ? ("resolutionY", $"{resolutionX} x {resolutionY} blocks are {(long)resolutionX * resolutionY}, more than the {MaxBlocks} a frame can draw")
+            : null;
 
     protected override void OnCreated()
     {
@@ -56,7 +78,7 @@ public sealed class DestructibleTerrain : Behaviour
         if (!(blockSize > 0f) || resolutionX <= 0 || resolutionY <= 0 || blockSizeScaled <= 0)
         {
             // Without a positive size there is no grid to build or to dig; the level shows no sand.
-            Engine.Log.Write($"terrain '{Owner.Name}': blockSize {blockSize} and {resolutionX} x {resolutionY} blocks make no grid");
+            Engine.Log.Warn($"terrain '{Owner.Name}': blockSize {blockSize} and {resolutionX} x {resolutionY} blocks make no grid");
             blocks = Array.Empty<DestructibleBlock>();
             return;
         }

@@ -22,12 +22,14 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
 
     public DestructibleTerrain? terrain;
 
-    /// <summary>Width of the cut, world units.</summary>
+    /// <summary>Width of the cut, world units; must be above 0.</summary>
+    [SceneRange(0, float.MaxValue, AboveMin = true)]
     public float diameter = 1.2f;
 
     public float radius = 1.2f;
 
-    /// <summary>Points on a full circle.</summary>
+    /// <summary>Points on a full circle: fewer than 3 enclose nothing; past 360 the circle is no rounder on screen and costs more to cut.</summary>
+    [SceneRange(3, 360)]
     public int segmentCount = 10;
 
     /// <summary>The finger must move strictly more than this (world units) from the last cut before the next capsule.</summary>

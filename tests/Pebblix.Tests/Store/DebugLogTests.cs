@@ -76,6 +76,90 @@ public sealed class DebugLogTests
             Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
+    public static TheoryData<string, bool, bool, string> ConsoleCases => new()
+    {
+        // why, verbose, file can be written, what reaches the console
+        { "quiet by default", false, true, "warn: disk full|summary: 60 frames" },
+        { "verbose shows every line", true, true, "particle Spawn|warn: disk full|summary: 60 frames" },
+        { "without a file the console is the log", false, false, "particle Spawn|warn: disk full|summary: 60 frames" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConsoleCases))]
+    public void The_console_gets_warnings_and_summaries_and_the_rest_only_when_asked(string why, bool verbose, bool fileWorks, string expected)
+    {
+        using var folder = new TempFolder();
+        // A file where the log's folder should be makes the file impossible to open.
+        File.WriteAllText(folder.PathOf("blocker"), "");
+        string path = fileWorks ? folder.PathOf("debug.log") : Path.Combine(folder.PathOf("blocker"), "debug.log");
+        var console = new StringWriter { NewLine = "\n" };
+
+        using (var log = new DebugLog(path, echoToConsole: true, verbose, console))
+        {
+            log.Write("particle Spawn");
+            log.Warn("warn: disk full");
+            log.Summary("summary: 60 frames");
+            Assert.Equal(["particle Spawn", "warn: disk full", "summary: 60 frames"], log.Lines);
+            Assert.Equal(fileWorks, log.FileProblem == null);
+        }
+
+        Assert.True(expected == console.ToString().TrimEnd('\n').Replace('\n', '|'), $"{why}: got \"{console}\"");
+        if (fileWorks)
+            Assert.Equal(3, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
+    public void Memory_keeps_only_the_latest_lines()
+    {
+        using var log = new DebugLog(null, echoToConsole: false);
+        for (int i = 0; i < DebugLog.MaxLines + 250; i++)
+            log.Write($"line {i}");
+
+        var lines = log.Lines;
+        Assert.Equal(DebugLog.MaxLines, lines.Count);
+        Assert.Equal("line 250", lines[0]);
+        Assert.Equal($"line {DebugLog.MaxLines + 249}", lines[^1]);
+    }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_size_and_one_older_file_is_kept()
+    {
+        using var folder = new TempFolder();
+        string path = folder.PathOf("pebblix.log");
+        const long Limit = 2000;
+        // A stamped line is 25 bytes of time stamp and space, 18 of text and a line break: 44 bytes,
+        // so a file holds 45 lines and the 260 lines fill five files and part of a sixth.
+        using (var log = new DebugLog(path, echoToConsole: false, verbose: false, maxFileBytes: Limit))
+        {
+            for (int i = 0; i < 260; i++)
+                log.Write($"particle Spawn {i:D3}");
+        }
+
+        Assert.Equal(["pebblix.log", "pebblix.log.1"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.All(new[] { path, path + ".1" }, file => Assert.InRange(new FileInfo(file).Length, 1, Limit));
+        var newest = File.ReadAllLines(path).Select(line => Parse(line).Text).ToArray();
+        var older = File.ReadAllLines(path + ".1").Select(line => Parse(line).Text).ToArray();
+        Assert.Equal("particle Spawn 259", newest[^1]);
+        // The two files hold the latest lines without a gap.
+        Assert.Equal(older.Concat(newest), Enumerable.Range(260 - older.Length - newest.Length, older.Length + newest.Length).Select(i => $"particle Spawn {i:D3}"));
+        Assert.Equal(45, older.Length);
+        Assert.Equal(260 - 5 * 45, newest.Length);
+    }
+
+    [Fact]
+    public void A_message_with_line_breaks_stays_one_line()
+    {
+        using var folder = new TempFolder();
+        string path = folder.PathOf("debug.log");
+        using (var log = new DebugLog(path, echoToConsole: false))
+        {
+            log.Warn("integrity check: *** in database main ***\nPage 3: btreeInitPage() returns error code 11\r\n");
+            Assert.Equal(["integrity check: *** in database main *** | Page 3: btreeInitPage() returns error code 11"], log.Lines);
+        }
+
+        Assert.Single(File.ReadAllLines(path));
+    }
+
     private static (DateTime Stamp, string Text) Parse(string fileLine)
     {
         var match = FileLine.Match(fileLine);

@@ -22,7 +22,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [InlineData("truncated database")]
     [InlineData("text file")]
     [InlineData("wrong schema")]
-    [InlineData("key index zeroed")]
     public void Damaged_file_is_moved_aside_and_a_fresh_store_opens(string damage)
     {
         string path = _folder.PathOf("prefs.db");
@@ -158,6 +157,64 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.Equal([new KeyValuePair<string, int>("good", 1)], reopened.Snapshot());
         Assert.Equal("prefs: ignored 3 unreadable rows in " + path, Assert.Single(_log.Lines));
+    }
+
+    [Fact]
+    public void Rows_of_a_file_with_a_damaged_key_index_are_carried_into_the_fresh_store()
+    {
+        string path = _folder.PathOf("prefs.db");
+        byte[] original = MakeDamagedFile("key index zeroed");
+        File.WriteAllBytes(path, original);
+
+        using (var store = SqlitePreferenceStore.Open(path, _log))
+        {
+            Assert.Equal(500, store.Snapshot().Count);
+            Assert.Equal(123, store.GetInt("level_123_best", -1));
+            store.SetInt("volume", 4);
+        }
+
+        // The damaged file is kept aside untouched, and one line of the log says how many rows were saved.
+        string broken = Assert.Single(BrokenFiles());
+        Assert.Equal(original, File.ReadAllBytes(broken));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains(path, line);
+        Assert.Contains(broken, line);
+        Assert.Contains("saved its 500 readable rows", line);
+        Assert.DoesNotContain('\n', line);
+
+        using var reopened = SqlitePreferenceStore.Open(path, _log);
+        Assert.Equal(501, reopened.Snapshot().Count);
+        Assert.Equal(499, reopened.GetInt("level_499_best", -1));
+        Assert.Equal(4, reopened.GetInt("volume", -1));
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void A_store_in_a_read_only_folder_shows_the_saved_values_and_keeps_changes_in_memory()
+    {
+        string path = _folder.PathOf("prefs.db");
+        using (var store = SqlitePreferenceStore.Open(path, _log))
+        {
+            store.SetInt("phase_01_l_01", 2);
+            store.SetInt("hint_count", 5);
+        }
+
+        byte[] saved = File.ReadAllBytes(path);
+        using (new UnwritableFolder(_folder.Path))
+        {
+            using var store = SqlitePreferenceStore.Open(path, _log);
+            Assert.Equal(2, store.GetInt("phase_01_l_01", -1));
+            Assert.Equal(5, store.GetInt("hint_count", -1));
+            store.SetInt("hint_count", 4);
+            Assert.Equal(4, store.GetInt("hint_count", -1));
+
+            string line = Assert.Single(_log.Lines);
+            Assert.Contains("read its 2 saved settings", line);
+            Assert.Contains("progress will not be saved", line);
+        }
+
+        Assert.Equal(saved, File.ReadAllBytes(path));
+        Assert.Empty(BrokenFiles());
     }
 
     private byte[] MakeDamagedFile(string damage)
