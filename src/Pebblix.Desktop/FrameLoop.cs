@@ -96,6 +96,9 @@ internal sealed class FrameLoop
                 Engine.SetPaused(true);
             }
 
+            // A reminder falls due while the game runs in the background, when the engine runs no frames.
+            session.StandIns.Notifications.Poll();
+
             double engineTime = clock.Elapsed.TotalSeconds;
             snapshot.Collect(Engine, view.ShowColliders);
             mixer?.Update(snapshot.AudioSources, Engine.IsPaused);

@@ -1,5 +1,6 @@
 using Pebblix.Desktop.Audio;
 using Pebblix.Desktop.Rendering;
+using Pebblix.Desktop.Services;
 using Pebblix.Platform.Hosting;
 using Raylib_cs;
 
@@ -20,9 +21,11 @@ internal static class WindowHost
             return 1;
         }
 
-        using var session = new GameSession(options, GameContent.Files, GameContent.Components);
+        using var session = new GameSession(options, GameContent.Files, GameContent.Components, notificationDisplay: NotifySendDisplay.FromPath);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
+        session.Engine.Services.Set<Pebblix.Platform.Services.IClipboard>(new WindowClipboard());
+        session.Engine.Services.Set<Pebblix.Platform.Services.IUrlOpener>(new XdgUrlOpener(new ProgramLauncher(), session.Log));
         var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
 

@@ -13,7 +13,9 @@ public sealed class GameSession : IDisposable
 {
     private readonly SqlitePreferenceStore? store;
 
-    public GameSession(HostOptions options, IContentSource content, ComponentCatalog components, bool echoLog = true)
+    /// <param name="notificationDisplay">How the host shows a due reminder, given the log; null writes it to the log.</param>
+    public GameSession(HostOptions options, IContentSource content, ComponentCatalog components, bool echoLog = true,
+        Func<DebugLog, INotificationDisplay>? notificationDisplay = null)
     {
         Options = options;
         DataDir = DataDirectory.Resolve(options.DataDir);
@@ -23,6 +25,8 @@ public sealed class GameSession : IDisposable
         Engine = new Engine(content, components, store, Log);
         Engine.Services.Set<IVibrator>(new RecordingVibrator());
         Engine.Services.Set<IAnalyticsClient>(new JsonlAnalyticsClient(Path.Combine(DataDir, "analytics.jsonl"), Log));
+        StandIns = StandInServices.Install(Engine, DataDir, TimeProvider.System, StandInAdNetwork.DefaultLoadDelay,
+            StandInAdNetwork.LoadsFailFor(DataDir, Environment.GetEnvironmentVariable), notificationDisplay?.Invoke(Log));
         if (options.InputFile != null)
         {
             Script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);
@@ -38,6 +42,9 @@ public sealed class GameSession : IDisposable
     public Engine Engine { get; }
 
     public InputScript? Script { get; }
+
+    /// <summary>The service stand-ins this session installed (ads, reminder scheduler...).</summary>
+    public StandInServices StandIns { get; }
 
     public void LoadFirstScene()
     {
