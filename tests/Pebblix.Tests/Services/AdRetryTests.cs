@@ -73,4 +73,28 @@ public class AdRetryTests
         Assert.Equal(new[] { InterstitalAd.StartUpDelay }, times.Select(t => Math.Round(t, 2)));
         Assert.False(AdScenes.Ads(game).myAd);
     }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("1", false, true)]
+    [InlineData("true", false, true)]
+    [InlineData("0", false, false)]
+    [InlineData(null, true, true)]
+    public void Loads_fail_by_the_environment_or_a_file_in_the_data_folder(string? variable, bool file, bool fails)
+    {
+        var folder = Directory.CreateTempSubdirectory("pebblix-fail-").FullName;
+        try
+        {
+            if (file)
+            {
+                File.WriteAllText(Path.Combine(folder, StandInAdNetwork.FailFileName), "");
+            }
+
+            Assert.Equal(fails, StandInAdNetwork.LoadsFailFor(folder, name => name == StandInAdNetwork.FailVariable ? variable : null));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
