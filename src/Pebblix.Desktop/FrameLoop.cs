@@ -28,8 +28,12 @@ internal sealed class FrameLoop
     private readonly ScreenShake shake;
     private readonly IReadOnlyList<Func<long, InputFrame?>> inputOverrides;
 
-    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake, IReadOnlyList<Func<long, InputFrame?>> inputOverrides)
+    private readonly Services.X11ScreenAwake? screenAwake;
+
+    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake, IReadOnlyList<Func<long, InputFrame?>> inputOverrides,
+        Services.X11ScreenAwake? screenAwake = null)
     {
+        this.screenAwake = screenAwake;
         this.session = session;
         this.view = view;
         this.mixer = mixer;
@@ -98,6 +102,7 @@ internal sealed class FrameLoop
 
             // A reminder falls due while the game runs in the background, when the engine runs no frames.
             session.StandIns.Notifications.Poll();
+            screenAwake?.Tick(Raylib.GetFrameTime(), !Engine.IsPaused);
 
             double engineTime = clock.Elapsed.TotalSeconds;
             snapshot.Collect(Engine, view.ShowColliders);

@@ -26,6 +26,8 @@ internal static class WindowHost
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
         session.Engine.Services.Set<Pebblix.Platform.Services.IClipboard>(new WindowClipboard());
         session.Engine.Services.Set<Pebblix.Platform.Services.IUrlOpener>(new XdgUrlOpener(new ProgramLauncher(), session.Log));
+        using var screenAwake = new X11ScreenAwake(session.Log);
+        session.Engine.Services.Set<Pebblix.Platform.Services.IScreenAwake>(screenAwake);
         var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
 
@@ -65,7 +67,7 @@ internal static class WindowHost
             }
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
-            var loop = new FrameLoop(session, view, mixer, shake, overrides);
+            var loop = new FrameLoop(session, view, mixer, shake, overrides, screenAwake);
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Write(loop.Stats.Summary());

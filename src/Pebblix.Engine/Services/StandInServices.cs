@@ -5,7 +5,7 @@ namespace Pebblix.Platform.Services;
 /// <summary>
 /// The desktop stand-ins for the phone's services, installed into an engine in one place for both
 /// hosts and the tests: the two ad networks, network reachability, the notification scheduler, the
-/// push client, the share sheet, a clipboard and the clock. A host replaces the pieces it can do
+/// push client, the share sheet, a clipboard, the screen's sleep and the clock. A host replaces the pieces it can do
 /// better (the window's clipboard, desktop notifications).
 /// </summary>
 public sealed class StandInServices
@@ -45,6 +45,7 @@ public sealed class StandInServices
         services.Set<ILocalNotifications>(notifications);
         services.Set<IPushClient>(new UnconnectedPushClient(log));
         services.Set<IClipboard>(new MemoryClipboard());
+        services.Set<IScreenAwake>(new RecordingScreenAwake());
         services.Set<IShareSheet>(new ClipboardShareSheet(() => services.Get<IClipboard>(), () => services.Get<IToastPresenter>()));
         return new StandInServices(ads, reachability, notifications);
     }

@@ -8,8 +8,9 @@ namespace Pebblix.Services;
 /// <summary>
 /// The ad manager on "AdsManager": the first network's interstitial and rewarded video, kept loaded,
 /// the level table, and the rewarded completion, which records the level as won and moves on when the
-/// player has earned a rewarded video's reward. The network reports on a thread of its own; every
-/// handler here runs on the main thread, because the handlers write the store and load scenes.
+/// player has earned a rewarded video's reward. It also keeps the screen awake for the run. The network
+/// reports on a thread of its own; every handler here runs on the main thread, because the handlers
+/// write the store and load scenes.
 /// </summary>
 public sealed class InterstitalAd : LevelTableHolder
 {
@@ -46,6 +47,7 @@ public sealed class InterstitalAd : LevelTableHolder
     protected override void OnCreated()
     {
         myAd = false;
+        Engine.Services.Get<IScreenAwake>()?.KeepAwake();
         StartRoutine(Loading());
         LookUpAnalytics();
         FillLevelTable();

@@ -85,4 +85,39 @@ public class DesktopServicesTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_screen_is_kept_awake_every_30_s_while_in_front_once_the_game_asks()
+    {
+        using var log = new DebugLog(null, echoToConsole: false);
+        int resets = 0;
+        using var awake = new X11ScreenAwake(log, () => ++resets > 0);
+        awake.Tick(1, inFront: true);
+        Assert.Equal(0, resets);
+
+        awake.KeepAwake();
+        for (int i = 0; i < 90; i++)
+        {
+            awake.Tick(1, inFront: i < 60);
+        }
+
+        // At once, then at 30 s; from 60 s on the game is in the background and nothing is reset.
+        Assert.Equal(2, resets);
+    }
+
+    [Fact]
+    public void Without_an_X_server_the_screen_keeper_says_so_once_and_stops()
+    {
+        using var log = new DebugLog(null, echoToConsole: false);
+        int tries = 0;
+        using var awake = new X11ScreenAwake(log, () => ++tries < 0);
+        awake.KeepAwake();
+        for (int i = 0; i < 120; i++)
+        {
+            awake.Tick(1, inFront: true);
+        }
+
+        Assert.Equal(1, tries);
+        Assert.Single(log.Lines);
+    }
 }

@@ -10,6 +10,8 @@ public class AdManagerTests
     {
         using var game = new ServiceGame(AdScenes.Content());
         AdScenes.Load(game);
+        Assert.True(((RecordingScreenAwake)game.Game.Engine.Services.Get<IScreenAwake>()!).Asked);
+
         // The second network starts loading when it starts; the first waits 1.5 s of game time.
         Assert.Equal(1, game.StandIns.Ads.LoadsStarted);
         while (game.StandIns.Ads.LoadsStarted == 1)
