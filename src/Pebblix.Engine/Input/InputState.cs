@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>The primary button came up (or the touch was cancelled) in this frame.</summary>
     public bool PointerUp { get; private set; }
 
+    /// <summary>The press ended by being cancelled (the host lost the pointer), not by a release.</summary>
+    public bool PointerCancelled { get; private set; }
+
     public int TouchCount => hasTouch && !touchesBlocked ? 1 : 0;
 
     /// <summary>
@@ -69,6 +72,7 @@ public sealed class InputState
         bool held = frame.PointerHeld && !frame.Cancelled;
         PointerDown = held && !wasHeld;
         PointerUp = !held && wasHeld;
+        PointerCancelled = PointerUp && frame.Cancelled;
         PointerHeld = held;
 
         if (PointerDown)

@@ -40,4 +40,18 @@ public class TouchBlockTests
         Assert.Equal(1, input.TouchCount);
         Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
     }
+
+    [Fact]
+    public void A_cancelled_press_is_told_apart_from_a_release_while_the_world_is_blocked()
+    {
+        var input = new InputState { TouchesBlocked = true };
+        input.Update(new InputFrame(A, true));
+        input.Update(new InputFrame(A, false, Cancelled: true));
+        Assert.True(input.PointerUp);
+        Assert.True(input.PointerCancelled);
+        input.Update(new InputFrame(A, true));
+        input.Update(new InputFrame(A, false));
+        Assert.True(input.PointerUp);
+        Assert.False(input.PointerCancelled);
+    }
 }
