@@ -61,4 +61,38 @@ public class ShareTests
         var toast = Assert.Single(game.Game.Engine.Objects.All(), o => o.Name == "Toast" && !o.IsDestroyed);
         Assert.StartsWith("Could not copy", toast.GetComponentInChildren<UiText>()!.text, StringComparison.Ordinal);
     }
+
+    private sealed class RecordingSheet : IShareSheet
+    {
+        public List<ShareRequest> Requests { get; } = new();
+
+        public void Show(ShareRequest request, Action<ShareResult> finished)
+        {
+            Requests.Add(request);
+            finished(ShareResult.Closed);
+        }
+    }
+
+    [Fact]
+    public void The_sheet_gets_the_link_the_excluded_options_and_the_last_touch_and_its_outcome_is_logged_next_frame()
+    {
+        using var game = new ServiceGame(AdScenes.Content());
+        var sheet = new RecordingSheet();
+        game.Game.Engine.Services.Set<IShareSheet>(sheet);
+        game.Game.LoadJson("""
+            { "name": "Menu", "objects": [ { "name": "Share", "components": [
+                { "type": "ShareScript", "_m_url": "https://pebblix.example.com/", "m_excludedOption": [ "Print", "Mail" ] } ] } ] }
+            """);
+        game.Step();
+        game.Game.Step(new Vector2(320, 1500), held: false);
+        game.Game.Get("Share").GetComponent<ShareScript>()!.ShareURlusingShareSheet();
+        Assert.DoesNotContain(game.Game.Log.Lines, l => l.StartsWith("Finished Sharing", StringComparison.Ordinal));
+        game.Step();
+
+        var request = Assert.Single(sheet.Requests);
+        Assert.Equal((ShareScript.Invitation, "https://pebblix.example.com/"), (request.Text, request.Url));
+        Assert.Equal(new[] { ShareOption.Print, ShareOption.Mail }, request.ExcludedOptions);
+        Assert.Equal(new Vector2(320, 1500), request.PopoverAnchor);
+        Assert.Contains("Finished Sharing: Closed", game.Game.Log.Lines);
+    }
 }
