@@ -27,8 +27,11 @@ internal sealed class FrameLoop
 
     private readonly ScreenShake shake;
 
-    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake)
+    private readonly Services.X11ScreenAwake? screenAwake;
+
+    public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake, Services.X11ScreenAwake? screenAwake = null)
     {
+        this.screenAwake = screenAwake;
         this.session = session;
         this.view = view;
         this.mixer = mixer;
@@ -81,6 +84,10 @@ internal sealed class FrameLoop
             {
                 Engine.SetPaused(true);
             }
+
+            // A reminder falls due while the game runs in the background, when the engine runs no frames.
+            session.StandIns?.Notifications.Poll();
+            screenAwake?.Tick(Raylib.GetFrameTime(), !Engine.IsPaused);
 
             double engineTime = clock.Elapsed.TotalSeconds;
             snapshot.Collect(Engine, view.ShowColliders);

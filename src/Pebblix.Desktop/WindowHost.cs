@@ -1,5 +1,6 @@
 using Pebblix.Desktop.Audio;
 using Pebblix.Desktop.Rendering;
+using Pebblix.Desktop.Services;
 using Pebblix.Platform.Hosting;
 using Raylib_cs;
 
@@ -19,9 +20,13 @@ internal static class WindowHost
             return 1;
         }
 
-        using var session = GameSetup.Open(options);
+        using var session = GameSetup.Open(options, notificationDisplay: NotifySendDisplay.FromPath);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
+        session.Engine.Services.Set<Pebblix.Platform.Services.IClipboard>(new WindowClipboard());
+        session.Engine.Services.Set<Pebblix.Platform.Services.IUrlOpener>(new XdgUrlOpener(new ProgramLauncher(), session.Log));
+        using var screenAwake = new X11ScreenAwake(session.Log);
+        session.Engine.Services.Set<Pebblix.Platform.Services.IScreenAwake>(screenAwake);
         session.LoadFirstScene();
 
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
@@ -60,7 +65,7 @@ internal static class WindowHost
             }
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
-            var loop = new FrameLoop(session, view, mixer, shake);
+            var loop = new FrameLoop(session, view, mixer, shake, screenAwake);
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Summary(loop.Stats.Summary());

@@ -1,6 +1,8 @@
 using Pebblix.Level;
+using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Input;
+using Pebblix.Platform.Services;
 
 namespace Pebblix;
 
@@ -20,9 +22,9 @@ public static class GameSetup
     public static HostOptions ParseOptions(IReadOnlyList<string> args) => HostOptions.Parse(args, Switches);
 
     /// <summary>A host's session over the game's content, with the game's input sources the flags ask for.</summary>
-    public static GameSession Open(HostOptions options, bool echoLog = true)
+    public static GameSession Open(HostOptions options, bool echoLog = true, Func<DebugLog, INotificationDisplay>? notificationDisplay = null)
     {
-        var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog);
+        var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog, notificationDisplay);
         session.Input.Sources.AddRange(InputSources(session));
         return session;
     }

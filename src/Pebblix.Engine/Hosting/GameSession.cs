@@ -16,7 +16,9 @@ public sealed class GameSession : IDisposable
 {
     private readonly SqlitePreferenceStore? store;
 
-    public GameSession(HostOptions options, IContentSource content, ComponentCatalog components, bool echoLog = true)
+    /// <param name="notificationDisplay">How the host shows a due reminder, given the log; null writes it to the log.</param>
+    public GameSession(HostOptions options, IContentSource content, ComponentCatalog components, bool echoLog = true,
+        Func<DebugLog, INotificationDisplay>? notificationDisplay = null)
     {
         Options = options;
         DataDir = DataDirectory.Resolve(options.DataDir);
@@ -31,6 +33,8 @@ public sealed class GameSession : IDisposable
         store = SqlitePreferenceStore.Open(Path.Combine(DataDir, "prefs.db"), Log);
         Start(content, components, store);
         Engine.Services.Set<IAnalyticsClient>(new JsonlAnalyticsClient(Path.Combine(DataDir, "analytics.jsonl"), Log));
+        StandIns = StandInServices.Install(Engine, DataDir, TimeProvider.System, StandInAdNetwork.DefaultLoadDelay,
+            StandInAdNetwork.LoadsFailFor(DataDir, Environment.GetEnvironmentVariable), notificationDisplay?.Invoke(Log));
     }
 
     /// <summary>A session with no data directory (tests, tools): the given store, and the log, which it closes; no analytics file.</summary>
@@ -66,6 +70,9 @@ public sealed class GameSession : IDisposable
             Input.Script = InputScript.Parse(ReadInput(Options.InputFile), Options.InputFile);
         }
     }
+
+    /// <summary>The service stand-ins a host session installed (ads, reminder scheduler...); tests install their own.</summary>
+    public StandInServices? StandIns { get; }
 
     public void LoadFirstScene()
     {

@@ -9,6 +9,8 @@ public sealed class InputState
     private Touch touch;
     private bool hasTouch;
     private bool wasHeld;
+    private bool touchesBlocked;
+    private bool unblockOnRelease;
 
     /// <summary>Reference-canvas pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -21,11 +23,40 @@ public sealed class InputState
     /// <summary>The primary button came up (or the touch was cancelled) in this frame.</summary>
     public bool PointerUp { get; private set; }
 
-    public int TouchCount => hasTouch ? 1 : 0;
+    /// <summary>The press ended by being cancelled (the host lost the pointer), not by a release.</summary>
+    public bool PointerCancelled { get; private set; }
+
+    public int TouchCount => hasTouch && !touchesBlocked ? 1 : 0;
+
+    /// <summary>
+    /// While set, the pointer still drives the interface but no touch reaches the world, as when a
+    /// full-window overlay covers the game. Cleared, it holds on until the pointer is released, so the
+    /// world never sees a touch that moves without having begun.
+    /// </summary>
+    public bool TouchesBlocked
+    {
+        get => touchesBlocked;
+        set
+        {
+            if (value)
+            {
+                touchesBlocked = true;
+                unblockOnRelease = false;
+            }
+            else if (touchesBlocked)
+            {
+                unblockOnRelease = true;
+                if (!wasHeld && !PointerUp)
+                {
+                    touchesBlocked = unblockOnRelease = false;
+                }
+            }
+        }
+    }
 
     public Touch GetTouch(int index)
     {
-        if (index != 0 || !hasTouch)
+        if (index != 0 || TouchCount == 0)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {TouchCount} touches this frame");
         }
@@ -36,10 +67,12 @@ public sealed class InputState
     internal void Update(InputFrame frame)
     {
         var previous = PointerPosition;
+        bool heldBefore = wasHeld;
         PointerPosition = frame.PointerPosition;
         bool held = frame.PointerHeld && !frame.Cancelled;
         PointerDown = held && !wasHeld;
         PointerUp = !held && wasHeld;
+        PointerCancelled = PointerUp && frame.Cancelled;
         PointerHeld = held;
 
         if (PointerDown)
@@ -64,5 +97,10 @@ public sealed class InputState
         }
 
         wasHeld = held;
+        // Not in the frame of the release itself, whose ended touch the world must not see either.
+        if (unblockOnRelease && !held && !heldBefore)
+        {
+            touchesBlocked = unblockOnRelease = false;
+        }
     }
 }

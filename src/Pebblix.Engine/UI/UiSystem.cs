@@ -132,7 +132,7 @@ public sealed class UiSystem
             }
 
             // A cancelled press (the host lost the pointer) is no click, wherever it ended.
-            bool cancelled = input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Canceled;
+            bool cancelled = input.PointerCancelled;
             if (!cancelled && button is { CanBePressed: true } && InParents<UiButton>(HitTest(point)) == button)
             {
                 button.Click();

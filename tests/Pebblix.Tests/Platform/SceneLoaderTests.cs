@@ -155,7 +155,9 @@ public class SceneLoaderTests
         foreach (var child in def.Children)
         {
             var name = NameOf(game, child);
-            var part = obj.Transform.Children.Select(t => t.Owner).FirstOrDefault(o => o.Name == name);
+            // A kept-alive manager leaves its parent for the scene's top level when it is made.
+            var part = obj.Transform.Children.Select(t => t.Owner).FirstOrDefault(o => o.Name == name)
+                ?? game.Engine.Objects.All().FirstOrDefault(o => o.Name == name && o.KeptAlive && o.Transform.Parent == null && !o.IsDestroyed);
             Assert.True(part != null, $"{where}: '{obj.Name}' has no child '{name}'");
             AssertBuiltFrom(game, child, part!, where);
         }

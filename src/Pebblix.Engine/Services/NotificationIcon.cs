@@ -1,0 +1,7 @@
+namespace Pebblix.Platform.Services;
+
+/// <summary>The scheduler's own small icons.</summary>
+public enum NotificationIcon
+{
+    Bell,
+}
