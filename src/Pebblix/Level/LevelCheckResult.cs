@@ -1,0 +1,14 @@
+using System.Globalization;
+
+namespace Pebblix.Level;
+
+/// <summary>What the level check found for one level: the frame its hint won it, or the first check it failed.</summary>
+public sealed record LevelCheckResult(int Level, string Scene, long WonFrame, string? Failure)
+{
+    public bool Passed => Failure == null;
+
+    /// <summary>One line for the check's listing.</summary>
+    public override string ToString() => Passed
+        ? string.Create(CultureInfo.InvariantCulture, $"level {Level,3} {Scene}: ok, won by its hint in frame {WonFrame} ({WonFrame / 60.0:0.0} s)")
+        : $"level {Level,3} {Scene}: FAILED {Failure}";
+}
