@@ -149,17 +149,58 @@ public static class LevelCheck
         typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
         || typeof(Template).IsAssignableFrom(type) || typeof(Platform.Rendering.Material).IsAssignableFrom(type);
 
+    /// <summary>
+    /// How many of <paramref name="count"/> random straight strokes win the level within 30 s, each on a
+    /// fresh level and dragged at the hint's finger speed. A stroke starts where a player starts, at a
+    /// ball picked at random (within 0.3 world units of it), and ends at a random point over the sand.
+    /// Seeded by the level, so the measure is the same on every run.
+    /// </summary>
+    public static int RandomStrokeWins(IContentSource content, ComponentCatalog components, int level, int buildIndex, int count)
+    {
+        var random = new Random(level * 7919);
+        int wins = 0;
+        for (int i = 0; i < count; i++)
+        {
+            using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
+            engine.Scenes.LoadNow(buildIndex);
+            var sand = engine.Objects.All().Select(o => o.GetComponent<Terrain.DestructibleTerrain>()).FirstOrDefault(t => t != null);
+            var balls = engine.Objects.All().Where(o => BallNames.IsInPlay(o.Name)).ToList();
+            if (sand == null || balls.Count == 0)
+            {
+                continue;
+            }
+
+            float Unit() => (float)random.NextDouble();
+            var ball = balls[random.Next(balls.Count)].Transform.Position;
+            var from = new Vector2(ball.X, ball.Y) + new Vector2(Unit() - 0.5f, Unit() - 0.5f) * 0.6f;
+            var to = sand.GetPositionOffset() + new Vector2(Unit() * sand.width, Unit() * sand.height);
+            var stroke = new StraightStroke(engine, from, to);
+            if (Play(engine, IdleFrames, stroke.At, replay: false).WonFrame >= 0)
+            {
+                wins++;
+            }
+        }
+
+        return wins;
+    }
+
     private sealed record Outcome(long WonFrame, string? Fault, int Strokes);
 
     private static Outcome Play(IContentSource content, ComponentCatalog components, int buildIndex, int frames, bool replay)
     {
         using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
         engine.Scenes.LoadNow(buildIndex);
-        var host = new HeadlessHost(engine);
         var hint = new HintReplay(engine);
-        if (replay)
+        return Play(engine, frames, replay ? hint.At : null, replay, hint);
+    }
+
+    private static Outcome Play(Engine engine, int frames, Func<long, InputFrame?>? input, bool replay, HintReplay? hint = null)
+    {
+        int buildIndex = engine.Scenes.ActiveIndex;
+        var host = new HeadlessHost(engine);
+        if (input != null)
         {
-            host.InputOverrides.Add(hint.At);
+            host.InputOverrides.Add(input);
         }
 
         var watch = new LevelWatch(engine);
@@ -177,7 +218,7 @@ public static class LevelCheck
             watch.Check(frame);
             if (watch.Fault != null)
             {
-                return new Outcome(won, watch.Fault, hint.StrokesStarted);
+                return new Outcome(won, watch.Fault, hint?.StrokesStarted ?? 0);
             }
 
             if (won < 0 && IsWon(engine))
@@ -193,7 +234,7 @@ public static class LevelCheck
             }
         }
 
-        return new Outcome(won, null, hint.StrokesStarted);
+        return new Outcome(won, null, hint?.StrokesStarted ?? 0);
     }
 
     /// <summary>The level's completion has started: the win canvas is up, or a two-cup goal has fired.</summary>

@@ -18,16 +18,25 @@ public static class LevelCheckCommand
     /// <summary>The worker's flag: check one level by build index and print its line.</summary>
     public const string WorkerFlag = "--check-level-worker";
 
+    /// <summary>With `--random-strokes N`, each level also gets N seeded random straight strokes and its line says how many won it.</summary>
+    public const string RandomFlag = "--random-strokes";
+
     private const string ResultPrefix = "check-result ";
 
     /// <summary>Runs the command when the arguments ask for it; null when they do not.</summary>
     public static int? TryRun(IReadOnlyList<string> args, IContentSource content, ComponentCatalog components, TextWriter output)
     {
-        if (args.Count >= 3 && args[0] == WorkerFlag)
+        if (args.Count >= 4 && args[0] == WorkerFlag)
         {
             int level = int.Parse(args[1], CultureInfo.InvariantCulture);
             int index = int.Parse(args[2], CultureInfo.InvariantCulture);
+            int tries = int.Parse(args[3], CultureInfo.InvariantCulture);
             var result = LevelCheck.Run(content, components, level, index);
+            if (tries > 0)
+            {
+                result = result with { RandomTried = tries, RandomWon = LevelCheck.RandomStrokeWins(content, components, level, index, tries) };
+            }
+
             output.WriteLine(ResultPrefix + Encode(result));
             return 0;
         }
@@ -53,8 +62,16 @@ public static class LevelCheckCommand
             return 1;
         }
 
+        int strokes = 0;
+        int at2 = args.ToList().IndexOf(RandomFlag);
+        if (at2 >= 0 && (at2 + 1 >= args.Count || !int.TryParse(args[at2 + 1], NumberStyles.None, CultureInfo.InvariantCulture, out strokes)))
+        {
+            output.WriteLine($"{RandomFlag} takes a number of strokes");
+            return 2;
+        }
+
         var clock = Stopwatch.StartNew();
-        var results = RunWorkers(chosen);
+        var results = RunWorkers(chosen, strokes);
         clock.Stop();
         foreach (var r in results)
         {
@@ -88,23 +105,24 @@ public static class LevelCheckCommand
             && int.TryParse(parts[1], NumberStyles.None, n, out to) && from <= to;
     }
 
-    private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels)
+    private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels, int strokes)
     {
         var results = new LevelCheckResult[levels.Count];
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             var (level, index) = (levels[i].Key, levels[i].Value);
-            results[i] = RunWorker(level, index);
+            results[i] = RunWorker(level, index, strokes);
         });
         return results.ToList();
     }
 
-    private static LevelCheckResult RunWorker(int level, int index)
+    private static LevelCheckResult RunWorker(int level, int index, int strokes)
     {
         var start = WorkerStart();
         start.ArgumentList.Add(WorkerFlag);
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(index.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(strokes.ToString(CultureInfo.InvariantCulture));
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -132,12 +150,18 @@ public static class LevelCheckCommand
         return start;
     }
 
-    private static string Encode(LevelCheckResult r) =>
-        string.Join('\t', r.Scene, r.WonFrame.ToString(CultureInfo.InvariantCulture), r.Failure?.Replace('\t', ' ').Replace('\n', ' ') ?? "");
+    private static string Encode(LevelCheckResult r) => string.Join('\t',
+        r.Scene, r.WonFrame.ToString(CultureInfo.InvariantCulture), r.RandomTried.ToString(CultureInfo.InvariantCulture),
+        r.RandomWon.ToString(CultureInfo.InvariantCulture), r.Failure?.Replace('\t', ' ').Replace('\n', ' ') ?? "");
 
     private static LevelCheckResult Decode(int level, string text)
     {
-        var parts = text.Split('\t', 3);
-        return new LevelCheckResult(level, parts[0], long.Parse(parts[1], CultureInfo.InvariantCulture), parts.Length > 2 && parts[2].Length > 0 ? parts[2] : null);
+        var parts = text.Split('\t', 5);
+        var n = CultureInfo.InvariantCulture;
+        return new LevelCheckResult(level, parts[0], long.Parse(parts[1], n), parts[4].Length > 0 ? parts[4] : null)
+        {
+            RandomTried = int.Parse(parts[2], n),
+            RandomWon = int.Parse(parts[3], n),
+        };
     }
 }

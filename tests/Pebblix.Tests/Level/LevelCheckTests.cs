@@ -105,4 +105,20 @@ public class LevelCheckTests
         LevelCheck.LogEmptyReferences(game.Engine);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith(LevelCheck.MissingReference, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(-2f, 3.6f, 0f, -3.6f, true)]
+    [InlineData(2f, 3.6f, 2f, -3.6f, false)]
+    public void A_straight_stroke_wins_level_1_only_where_it_leads_the_ball_down(float x0, float y0, float x1, float y1, bool wins)
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadNow(2);
+        game.Host.InputOverrides.Add(new StraightStroke(game.Engine, new Vector2(x0, y0), new Vector2(x1, y1)).At);
+        for (int f = 0; f < 600 && !LevelCheck.IsWon(game.Engine); f++)
+        {
+            game.Step();
+        }
+
+        Assert.Equal(wins, LevelCheck.IsWon(game.Engine));
+    }
 }
