@@ -15,8 +15,16 @@ public static class Program
         }
 
         HostOptions options;
+        string? sheet = null;
         try
         {
+            int at = Array.IndexOf(args, ContactSheet.Flag);
+            if (at >= 0)
+            {
+                sheet = at + 1 < args.Length ? args[at + 1] : throw new ArgumentException($"{ContactSheet.Flag} needs a file");
+                args = args.Take(at).Concat(args.Skip(at + 2)).ToArray();
+            }
+
             options = HostOptions.Parse(args);
         }
         catch (ArgumentException e)
@@ -28,6 +36,11 @@ public static class Program
 
         try
         {
+            if (sheet != null)
+            {
+                return ContactSheet.Run(sheet, options);
+            }
+
             return options.Headless ? RunHeadless(options) : WindowHost.Run(options, GameInput);
         }
         catch (Exception e) when (e is SceneDataException or FormatException or IOException)

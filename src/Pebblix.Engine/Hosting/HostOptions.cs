@@ -42,6 +42,9 @@ public sealed class HostOptions
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
           --replay-hint      after the level loads, drag along its hint drawing (its solution)
+          --check-levels [FROM-TO] [--random-strokes N]
+                             prove the levels headless in parallel; exit code 1 when one fails
+          --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 
     /// <summary>Reads the flags; a bad flag is an <see cref="ArgumentException"/> whose message says which.</summary>

@@ -121,4 +121,20 @@ public class LevelCheckTests
 
         Assert.Equal(wins, LevelCheck.IsWon(game.Engine));
     }
+
+    [Theory]
+    [InlineData("5-2", 2)]
+    [InlineData("x", 2)]
+    [InlineData("1-", 2)]
+    [InlineData("90-95", 1)]
+    public void The_command_refuses_a_bad_range_and_fails_on_an_empty_one(string range, int exit)
+    {
+        var output = new StringWriter();
+        Assert.Equal(exit, LevelCheckCommand.TryRun(new[] { LevelCheckCommand.Flag, range }, GameContent.Files, TestGame.Components, output));
+        Assert.NotEmpty(output.ToString());
+    }
+
+    [Fact]
+    public void Other_arguments_are_left_to_the_host() =>
+        Assert.Null(LevelCheckCommand.TryRun(new[] { "--scene", "2" }, GameContent.Files, TestGame.Components, new StringWriter()));
 }
