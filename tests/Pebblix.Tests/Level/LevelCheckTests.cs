@@ -49,6 +49,8 @@ public class LevelCheckTests
         { "lost alone", Fixture(extra: """{ "template": "Ball", "name": "MyBall", "position": [-4.2, -2.8, 0] },""", floor: "[[-3.5, -4.1], [4.45, -4.1]]"), "(b) left alone: ball 'MyBall'" },
         // (c) the hint opens the sand far from the cup, over a hole in the floor, and the ball drops out.
         { "lost by its hint", Fixture(ball: "[3.5, 2.4, 0]", hint: "[[3.5, 2.6], [3.5, -1.8]]", floor: "[[-4.45, -4.1], [2.5, -4.1]]"), "(c) with its hint: ball 'MyBall'" },
+        // (c) a ball that gets into the sand while the hint is drawn, as if it had tunnelled.
+        { "tunnelled", Fixture(ball: """[0, 2.4, 0], "components": [ { "type": "TunnelProbe", "into": [2.1, -0.9] } ]"""), "(c) with its hint: ball 'MyBall' at (2.10, -0.90)" },
         // (d) a cup whose goal names no win canvas.
         { "empty reference", Fixture(cup: """{ "template": "CupBase", "position": [0, -4, 0], "children": [ { "name": "CupBottom", "components": [ { "type": "EndColliderScript", "EndObject": "CupBody", "EndObject2": "CupRim", "CompletedMaterial": "CompletedMaterial", "StartParticle": "StarEffect" } ] } ] }"""), "(d) missing reference: object 'CupBottom' component EndColliderScript field 'GameCompleteCanvas'" },
         // (d) a reference to an object the file does not have.
