@@ -1,3 +1,4 @@
+using Pebblix.Level;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Scenes;
 
@@ -7,9 +8,22 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out) is int checkExit)
+        {
+            return checkExit;
+        }
+
         HostOptions options;
+        string? sheet = null;
         try
         {
+            int at = Array.IndexOf(args, ContactSheet.Flag);
+            if (at >= 0)
+            {
+                sheet = at + 1 < args.Length ? args[at + 1] : throw new ArgumentException($"{ContactSheet.Flag} needs a file");
+                args = args.Take(at).Concat(args.Skip(at + 2)).ToArray();
+            }
+
             options = GameSetup.ParseOptions(args);
         }
         catch (ArgumentException e)
@@ -21,6 +35,11 @@ public static class Program
 
         try
         {
+            if (sheet != null)
+            {
+                return ContactSheet.Run(sheet, options);
+            }
+
             return options.Headless ? RunHeadless(options) : WindowHost.Run(options);
         }
         catch (StartupException e)

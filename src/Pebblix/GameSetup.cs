@@ -17,7 +17,12 @@ public static class GameSetup
         new HostSwitch(ReplayHint, "after the level loads, drag along its hint drawing (its solution)"),
     };
 
-    public static string Usage => HostOptions.UsageWith(Switches);
+    public static string Usage => HostOptions.UsageWith(Switches) + """
+
+          --check-levels [FROM-TO] [--random-strokes N]
+                             prove the levels headless in parallel; exit code 1 when one fails
+          --contact-sheet FILE  the first frame of every level in one PNG, ten a row
+        """;
 
     public static HostOptions ParseOptions(IReadOnlyList<string> args) => HostOptions.Parse(args, Switches);
 

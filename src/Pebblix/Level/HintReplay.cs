@@ -1,17 +1,20 @@
 using Pebblix.Platform;
 using Pebblix.Platform.Input;
+using Pebblix.Platform.Physics;
 using Pebblix.Platform.Rendering;
 
 namespace Pebblix.Level;
 
 /// <summary>
-/// Plays a level's solution as the player would: the hidden "Hint" drawing's polylines are dragged with
-/// touch 0, one stroke after another, at a steady finger speed. Hosts use it for --replay-hint, and the
-/// level check uses it to prove that every level can be won.
+/// Plays a level's solution as the player would: the hidden "Hint" drawing's strokes are dragged with
+/// touch 0 at a steady finger speed. A hint holds one polyline on "Hint" itself, or one polyline on each
+/// child of "Hint", drawn in child order. A stroke with a <see cref="HintStroke"/> waits for what it names
+/// before the finger goes down. Hosts use it for --replay-hint, and the level check to prove that every
+/// level can be won.
 /// </summary>
 public sealed class HintReplay
 {
-    /// <summary>Finger speed along the drawing, world units per second.</summary>
+    /// <summary>Finger speed along the drawing, world units per second: a calm drag across the 9-unit-wide screen takes 1.5 s.</summary>
     public const float Speed = 6f;
 
     /// <summary>Frames to wait after the level loads before the first press, so the balls settle.</summary>
@@ -20,9 +23,19 @@ public sealed class HintReplay
     /// <summary>Frames the finger stays down at each end of a stroke, and up between strokes.</summary>
     private const int PauseFrames = 3;
 
+    /// <summary>A ball slower than this (world units per second) counts as at rest.</summary>
+    private const float RestSpeed = 0.05f;
+
+    /// <summary>Frames every ball must stay slow before the balls count as at rest (0.5 s).</summary>
+    private const int RestFrames = 30;
+
     private readonly Engine engine;
-    private List<Vector2>? track;
-    private List<bool>? held;
+    private List<Stroke>? strokes;
+    private int strokeIndex;
+    private int strokeFrame;
+    private long waitStart;
+    private int restFor;
+    private bool waiting;
     private long firstFrame = -1;
     private int sceneSeen = int.MinValue;
 
@@ -31,6 +44,9 @@ public sealed class HintReplay
     /// <summary>Whether the drawing has been played to its end.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>The number of strokes whose finger has gone down so far.</summary>
+    public int StrokesStarted { get; private set; }
+
     /// <summary>The pointer for a frame, or null when the replay has nothing to say (no hint, or done).</summary>
     public InputFrame? At(long frame)
     {
@@ -38,46 +54,122 @@ public sealed class HintReplay
         {
             // A new scene (a restart or the next level) gets its own replay.
             sceneSeen = engine.Scenes.ActiveIndex;
-            track = null;
+            strokes = null;
             Finished = false;
+            StrokesStarted = 0;
             firstFrame = frame + SettleFrames;
         }
 
         if (frame < firstFrame)
         {
-            return new InputFrame(Vector2.Zero, false);
+            return Up;
         }
 
-        if (track == null)
-        {
-            Build();
-        }
-
-        int i = (int)(frame - firstFrame);
+        strokes ??= Build();
         var camera = engine.MainCamera;
-        if (track!.Count == 0 || camera == null || i >= track.Count)
+        if (Finished || camera == null)
         {
-            Finished = true;
             return null;
         }
 
-        var screen = camera.WorldToScreenPoint(new Vector3(track[i], 0f));
-        return new InputFrame(new Vector2(screen.X, screen.Y), held![i]);
+        while (strokeIndex < strokes.Count)
+        {
+            var stroke = strokes[strokeIndex];
+            if (waiting)
+            {
+                if (!Ready(stroke, frame))
+                {
+                    return Up;
+                }
+
+                waiting = false;
+                strokeFrame = 0;
+                StrokesStarted++;
+            }
+
+            if (strokeFrame < stroke.Track.Count)
+            {
+                var (point, down) = stroke.Track[strokeFrame++];
+                var screen = camera.WorldToScreenPoint(new Vector3(point, 0f));
+                return new InputFrame(new Vector2(screen.X, screen.Y), down);
+            }
+
+            strokeIndex++;
+            waiting = true;
+            waitStart = frame;
+            restFor = 0;
+        }
+
+        Finished = true;
+        return null;
     }
 
-    /// <summary>World positions, one per frame, with the button state of each frame.</summary>
-    private void Build()
+    private static InputFrame Up => new(Vector2.Zero, false);
+
+    private bool Ready(Stroke stroke, long frame)
     {
-        track = new List<Vector2>();
-        held = new List<bool>();
+        var wait = stroke.Wait;
+        if (wait == null)
+        {
+            return true;
+        }
+
+        double waited = (frame - waitStart) * FrameTime.FixedStep;
+        if (waited >= wait.timeout)
+        {
+            return true;
+        }
+
+        if (waited < wait.delay)
+        {
+            return false;
+        }
+
+        if (wait.waitFor != null && !wait.waitFor.IsDestroyed && wait.waitFor.ActiveSelf != wait.waitForShown)
+        {
+            return false;
+        }
+
+        if (wait.waitForRest)
+        {
+            restFor = BallsAtRest() ? restFor + 1 : 0;
+            return restFor >= RestFrames;
+        }
+
+        return true;
+    }
+
+    private bool BallsAtRest()
+    {
+        foreach (var obj in engine.Objects.All())
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && BallNames.IsInPlay(obj.Name)
+                && obj.GetComponent<Rigidbody2D>() is Rigidbody2D body && body.Velocity.Length() > RestSpeed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Each stroke's world positions, one per frame, with the button state of each frame.</summary>
+    private List<Stroke> Build()
+    {
+        var list = new List<Stroke>();
+        strokeIndex = 0;
+        strokeFrame = 0;
+        waiting = true;
+        waitStart = firstFrame;
+        restFor = 0;
         var hint = engine.Objects.All().FirstOrDefault(o => o.Name == "Hint" && !o.IsDestroyed);
         if (hint == null)
         {
-            return;
+            return list;
         }
 
         float step = Speed * (float)FrameTime.FixedStep;
-        foreach (var shape in Strokes(hint))
+        foreach (var (shape, wait) in Strokes(hint))
         {
             var points = shape.points.Select(p => Flat(shape.Transform.TransformPoint(new Vector3(p, 0)))).ToList();
             if (points.Count == 0)
@@ -85,7 +177,8 @@ public sealed class HintReplay
                 continue;
             }
 
-            Add(points[0], PauseFrames, down: true);
+            var track = new List<(Vector2, bool)>();
+            Add(track, points[0], PauseFrames, down: true);
             for (int k = 1; k < points.Count; k++)
             {
                 var a = points[k - 1];
@@ -93,37 +186,43 @@ public sealed class HintReplay
                 int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / step));
                 for (int s = 1; s <= n; s++)
                 {
-                    Add(Vector2.Lerp(a, b, (float)s / n), 1, down: true);
+                    Add(track, Vector2.Lerp(a, b, (float)s / n), 1, down: true);
                 }
             }
 
-            Add(points[^1], PauseFrames, down: true);
-            Add(points[^1], PauseFrames, down: false);
+            Add(track, points[^1], PauseFrames, down: true);
+            Add(track, points[^1], PauseFrames, down: false);
+            list.Add(new Stroke(track, wait));
         }
+
+        return list;
     }
 
-    private void Add(Vector2 point, int frames, bool down)
+    private static void Add(List<(Vector2, bool)> track, Vector2 point, int frames, bool down)
     {
         for (int i = 0; i < frames; i++)
         {
-            track!.Add(point);
-            held!.Add(down);
+            track.Add((point, down));
         }
     }
 
-    private static IEnumerable<ShapeRenderer> Strokes(SceneObject hint)
+    /// <summary>The polylines of "Hint" itself, then of each child in order, each with the wait beside it.</summary>
+    public static IEnumerable<(ShapeRenderer Shape, HintStroke? Wait)> Strokes(SceneObject hint)
     {
         foreach (var obj in new[] { hint }.Concat(hint.Transform.Children.Select(c => c.Owner)))
         {
+            var wait = obj.GetComponent<HintStroke>();
             foreach (var shape in obj.GetComponents<ShapeRenderer>())
             {
                 if (shape.shape == ShapeKind.Polyline)
                 {
-                    yield return shape;
+                    yield return (shape, wait);
                 }
             }
         }
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private sealed record Stroke(List<(Vector2 Point, bool Down)> Track, HintStroke? Wait);
 }

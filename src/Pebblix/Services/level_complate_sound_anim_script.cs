@@ -15,8 +15,11 @@ public sealed class level_complate_sound_anim_script : Behaviour
     /// <summary>Seconds between the win canvas appearing and the ad turn.</summary>
     public const double PacingDelay = 0.4;
 
+    /// <summary>Found on "AdsManager" when the win canvas shows, so a scene leaves it empty.</summary>
+    [OptionalReference]
     public my_vorlo_Ad_Script? Vorlo_Ads;
 
+    [OptionalReference]
     public InterstitalAd? admob_interstial;
 
     /// <summary>Draws which network an ad turn asks first: 1 the second network, 2 the first network's interstitial.</summary>

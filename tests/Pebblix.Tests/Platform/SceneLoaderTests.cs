@@ -125,14 +125,36 @@ public class SceneLoaderTests
     public void Every_template_of_the_game_can_be_spawned()
     {
         using var game = new TestGame();
+        var furniture = new List<string>();
         foreach (var template in game.Engine.Assets.Templates.Values)
         {
+            if (NamesLevelObjects(game, template.Name))
+            {
+                furniture.Add(template.Name);
+                continue;
+            }
+
             var obj = game.Engine.Spawn(template, new Vector3(1, 2, 0));
             Assert.Equal(new Vector3(1, 2, 0), obj.Transform.Position);
             AssertBuiltFrom(game, template.Definition, obj, $"Templates/{template.Name}.json");
         }
 
         game.Step(2);
+
+        // Level furniture (cups, checkers, the digger, start cuts) names the level's terrain or win canvas,
+        // so it is placed by a level file, where those exist, and never spawned on its own.
+        Assert.Contains("Digger", furniture);
+        var objects = string.Join(", ", furniture.Select(t => $$"""{ "template": "{{t}}" }"""));
+        game.LoadJson($$"""{ "name": "Furniture", "objects": [ { "template": "Terrain" }, { "template": "WinCanvas" }, {{objects}} ] }""");
+        game.Step(2);
+    }
+
+    private static bool NamesLevelObjects(TestGame game, string template)
+    {
+        Assert.True(game.Content.TryRead($"Templates/{template}.json", out var text));
+        var compact = text.Replace(" ", "", StringComparison.Ordinal);
+        return compact.Contains("\"terrain\":\"Terrain\"", StringComparison.Ordinal)
+            || compact.Contains("\"GameCompleteCanvas\":\"GameCompleteCanvas\"", StringComparison.Ordinal);
     }
 
     /// <summary>

@@ -1,0 +1,272 @@
+using System.Reflection;
+using Pebblix.Platform;
+using Pebblix.Platform.Diagnostics;
+using Pebblix.Platform.Hosting;
+using Pebblix.Platform.Input;
+using Pebblix.Platform.Scenes;
+using Pebblix.Platform.Services;
+using Pebblix.Platform.Store;
+
+namespace Pebblix.Level;
+
+/// <summary>
+/// Proves one level headless, each run on a fresh engine: (d) its scene loads with every reference set
+/// and no log line of a missing one; (b) left alone for 30 s it is not won and no ball leaves the bounds;
+/// (a) replaying its hint wins it within 60 s; (c) during that replay no ball leaves the bounds or passes
+/// through sand, a rock or a ledge.
+/// </summary>
+public static class LevelCheck
+{
+    public const int IdleFrames = 30 * 60;
+
+    public const int HintFrames = 60 * 60;
+
+    /// <summary>Frames run before references are looked at: the managers find each other in the first frame.</summary>
+    private const int WarmUpFrames = 2;
+
+    /// <summary>The prefix of the line the check logs for an empty reference.</summary>
+    public const string MissingReference = "missing reference";
+
+    /// <summary>Levels in the build list: level n is the scene named "Level_NN" (Level_01, Level_10, Level_100), wherever it stands.</summary>
+    public static SortedDictionary<int, int> FindLevels(IContentSource content, ComponentCatalog components)
+    {
+        using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
+        var levels = new SortedDictionary<int, int>();
+        for (int i = 0; i < engine.Scenes.Build.Count; i++)
+        {
+            string name;
+            try
+            {
+                name = engine.Scenes.Definition(i).Name;
+            }
+            catch (SceneDataException)
+            {
+                // A level whose file does not parse is still a level; its check says why.
+                name = Path.GetFileNameWithoutExtension(engine.Scenes.Build.PathOf(i));
+            }
+
+            if (LevelNumber(name) is int n && !levels.ContainsKey(n))
+            {
+                levels[n] = i;
+            }
+        }
+
+        return levels;
+    }
+
+    /// <summary>The level a scene name stands for: "Level_07" is 7; other names are none.</summary>
+    public static int? LevelNumber(string sceneName) =>
+        sceneName.StartsWith("Level_", StringComparison.Ordinal) && sceneName.Length >= 8
+        && int.TryParse(sceneName.AsSpan(6), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+        && n is >= 1 and <= ProgressKeys.LevelCount
+            ? n
+            : null;
+
+    public static LevelCheckResult Run(IContentSource content, ComponentCatalog components, int level, int buildIndex)
+    {
+        string scene = $"Level_{level:00}";
+        try
+        {
+            scene = Load(content, components, buildIndex, out var loadFault);
+            if (loadFault != null)
+            {
+                return new LevelCheckResult(level, scene, -1, "(d) " + loadFault);
+            }
+
+            var idle = Play(content, components, buildIndex, IdleFrames, replay: false);
+            if (idle.WonFrame >= 0)
+            {
+                return new LevelCheckResult(level, scene, -1, $"(b) won in frame {idle.WonFrame} with nothing dug");
+            }
+
+            if (idle.Fault != null)
+            {
+                return new LevelCheckResult(level, scene, -1, "(b) left alone: " + idle.Fault);
+            }
+
+            var hint = Play(content, components, buildIndex, HintFrames, replay: true);
+            if (hint.Fault != null)
+            {
+                return new LevelCheckResult(level, scene, hint.WonFrame, "(c) with its hint: " + hint.Fault);
+            }
+
+            if (hint.WonFrame < 0)
+            {
+                return new LevelCheckResult(level, scene, -1, $"(a) not won within {HintFrames / 60} s of its hint ({hint.Strokes} strokes drawn)");
+            }
+
+            return new LevelCheckResult(level, scene, hint.WonFrame, null);
+        }
+        catch (Exception e) when (e is SceneDataException or FormatException or InvalidOperationException)
+        {
+            return new LevelCheckResult(level, scene, -1, "(d) " + e.Message);
+        }
+    }
+
+    private static string Load(IContentSource content, ComponentCatalog components, int buildIndex, out string? fault)
+    {
+        var log = new DebugLog(null, echoToConsole: false);
+        using var engine = NewEngine(content, components, log);
+        engine.Scenes.LoadNow(buildIndex);
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            engine.Frame(FrameTime.FixedStep, new InputFrame(Vector2.Zero, false));
+        }
+
+        LogEmptyReferences(engine);
+        fault = log.Lines.FirstOrDefault(l => l.StartsWith(MissingReference, StringComparison.Ordinal)
+            || l.Contains("not in the build list", StringComparison.Ordinal));
+        return engine.Scenes.ActiveName;
+    }
+
+    /// <summary>Logs a line for each reference field of a game component that is still empty.</summary>
+    public static void LogEmptyReferences(Engine engine)
+    {
+        var game = typeof(LevelCheck).Assembly;
+        foreach (var obj in engine.Objects.All().ToList())
+        {
+            foreach (var component in obj.GetComponents<Component>())
+            {
+                var type = component.GetType();
+                // The terrain's blocks are made by the terrain at run time, not by the scene's data.
+                if (type.Assembly != game || component is Terrain.DestructibleBlock)
+                {
+                    continue;
+                }
+
+                foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    if (IsReference(field.FieldType) && field.GetCustomAttribute<OptionalReferenceAttribute>() == null && field.GetValue(component) == null)
+                    {
+                        engine.Log.Write($"{MissingReference}: object '{obj.Name}' component {type.Name} field '{field.Name}'");
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool IsReference(Type type) =>
+        typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
+        || typeof(Template).IsAssignableFrom(type) || typeof(Platform.Rendering.Material).IsAssignableFrom(type);
+
+    /// <summary>
+    /// How many of <paramref name="count"/> random straight strokes win the level within 30 s, each on a
+    /// fresh level and dragged at the hint's finger speed. A stroke starts where a player starts, at a
+    /// ball picked at random (within 0.3 world units of it), and ends at a random point over the sand.
+    /// Seeded by the level, so the measure is the same on every run.
+    /// </summary>
+    public static int RandomStrokeWins(IContentSource content, ComponentCatalog components, int level, int buildIndex, int count)
+    {
+        var random = new Random(level * 7919);
+        int wins = 0;
+        for (int i = 0; i < count; i++)
+        {
+            using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
+            engine.Scenes.LoadNow(buildIndex);
+            var sand = engine.Objects.All().Select(o => o.GetComponent<Terrain.DestructibleTerrain>()).FirstOrDefault(t => t != null);
+            var balls = engine.Objects.All().Where(o => BallNames.IsInPlay(o.Name)).ToList();
+            if (sand == null || balls.Count == 0)
+            {
+                continue;
+            }
+
+            float Unit() => (float)random.NextDouble();
+            var ball = balls[random.Next(balls.Count)].Transform.Position;
+            var from = new Vector2(ball.X, ball.Y) + new Vector2(Unit() - 0.5f, Unit() - 0.5f) * 0.6f;
+            var to = sand.GetPositionOffset() + new Vector2(Unit() * sand.width, Unit() * sand.height);
+            var stroke = new StraightStroke(engine, from, to);
+            if (Play(engine, IdleFrames, stroke.At, replay: false).WonFrame >= 0)
+            {
+                wins++;
+            }
+        }
+
+        return wins;
+    }
+
+    private sealed record Outcome(long WonFrame, string? Fault, int Strokes);
+
+    private static Outcome Play(IContentSource content, ComponentCatalog components, int buildIndex, int frames, bool replay)
+    {
+        using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
+        engine.Scenes.LoadNow(buildIndex);
+        var hint = new HintReplay(engine);
+        return Play(engine, frames, replay ? hint.At : null, replay, hint);
+    }
+
+    private static Outcome Play(Engine engine, int frames, Func<long, InputFrame?>? input, bool replay, HintReplay? hint = null)
+    {
+        int buildIndex = engine.Scenes.ActiveIndex;
+        var chain = new InputChain();
+        if (input != null)
+        {
+            chain.Sources.Add(input);
+        }
+
+        var host = new HeadlessHost(engine, chain);
+
+        var watch = new LevelWatch(engine);
+        long won = -1;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Run(1);
+            long frame = engine.Time.FrameCount;
+            if (engine.Scenes.ActiveIndex != buildIndex)
+            {
+                // The two-cup levels open the board a second after they are won; nothing more to watch.
+                break;
+            }
+
+            watch.Check(frame);
+            if (watch.Fault != null)
+            {
+                return new Outcome(won, watch.Fault, hint?.StrokesStarted ?? 0);
+            }
+
+            if (won < 0 && IsWon(engine))
+            {
+                won = frame;
+                if (!replay)
+                {
+                    break;
+                }
+
+                // Watch on for a second after the win, while the balls settle in their cups.
+                frames = Math.Min(frames, i + 61);
+            }
+        }
+
+        return new Outcome(won, null, hint?.StrokesStarted ?? 0);
+    }
+
+    /// <summary>The level's completion has started: the win canvas is up, or a two-cup goal has fired.</summary>
+    public static bool IsWon(Engine engine)
+    {
+        foreach (var obj in engine.Objects.All())
+        {
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (obj.Name == "GameCompleteCanvas" && obj.ActiveSelf)
+            {
+                return true;
+            }
+
+            if (obj.GetComponent<TwoEndColliderScript>() is { iscalled: true } || obj.GetComponent<TwoColorColliderScript>() is { iscalled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Engine NewEngine(IContentSource content, ComponentCatalog components, DebugLog log)
+    {
+        var engine = new Engine(content, components, new MemoryPreferenceStore(), log);
+        engine.Services.Set<IVibrator>(new RecordingVibrator());
+        return engine;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Pebblix.Platform.Scenes;
+
+namespace Pebblix.Level;
+
+/// <summary>
+/// `--check-levels [FROM-TO]`: checks every level in the range (all levels that exist when none is given)
+/// in parallel, one worker process per level and as many at once as the machine has cores (the
+/// checkers' flags are class-wide, so two levels cannot share a process). Prints one line a level in
+/// level order and a summary; the exit code is 1 when any level fails.
+/// </summary>
+public static class LevelCheckCommand
+{
+    public const string Flag = "--check-levels";
+
+    /// <summary>The worker's flag: check one level by build index and print its line.</summary>
+    public const string WorkerFlag = "--check-level-worker";
+
+    /// <summary>With `--random-strokes N`, each level also gets N seeded random straight strokes and its line says how many won it.</summary>
+    public const string RandomFlag = "--random-strokes";
+
+    private const string ResultPrefix = "check-result ";
+
+    /// <summary>Runs the command when the arguments ask for it; null when they do not.</summary>
+    public static int? TryRun(IReadOnlyList<string> args, IContentSource content, ComponentCatalog components, TextWriter output)
+    {
+        if (args.Count >= 4 && args[0] == WorkerFlag)
+        {
+            int level = int.Parse(args[1], CultureInfo.InvariantCulture);
+            int index = int.Parse(args[2], CultureInfo.InvariantCulture);
+            int tries = int.Parse(args[3], CultureInfo.InvariantCulture);
+            var result = LevelCheck.Run(content, components, level, index);
+            if (tries > 0)
+            {
+                result = result with { RandomTried = tries, RandomWon = LevelCheck.RandomStrokeWins(content, components, level, index, tries) };
+            }
+
+            output.WriteLine(ResultPrefix + Encode(result));
+            return 0;
+        }
+
+        int at = args.ToList().IndexOf(Flag);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        string? range = at + 1 < args.Count && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null;
+        var levels = LevelCheck.FindLevels(content, components);
+        if (!TryRange(range, out int from, out int to))
+        {
+            output.WriteLine($"{Flag} takes a range FROM-TO of level numbers (such as 1-40) or one level, got '{range}'");
+            return 2;
+        }
+
+        var chosen = levels.Where(l => l.Key >= from && l.Key <= to).ToList();
+        if (chosen.Count == 0)
+        {
+            output.WriteLine($"no levels {from}-{to} in the build list");
+            return 1;
+        }
+
+        int strokes = 0;
+        int at2 = args.ToList().IndexOf(RandomFlag);
+        if (at2 >= 0 && (at2 + 1 >= args.Count || !int.TryParse(args[at2 + 1], NumberStyles.None, CultureInfo.InvariantCulture, out strokes)))
+        {
+            output.WriteLine($"{RandomFlag} takes a number of strokes");
+            return 2;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var results = RunWorkers(chosen, strokes);
+        clock.Stop();
+        foreach (var r in results)
+        {
+            output.WriteLine(r.ToString());
+        }
+
+        int failed = results.Count(r => !r.Passed);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"levels {chosen[0].Key}-{chosen[^1].Key}: {results.Count - failed} of {results.Count} passed, {failed} failed, in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores"));
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static bool TryRange(string? range, out int from, out int to)
+    {
+        from = 1;
+        to = ProgressKeys.LevelCount;
+        if (range == null)
+        {
+            return true;
+        }
+
+        var parts = range.Split('-');
+        var n = CultureInfo.InvariantCulture;
+        if (parts.Length == 1 && int.TryParse(parts[0], NumberStyles.None, n, out from))
+        {
+            to = from;
+            return true;
+        }
+
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, n, out from)
+            && int.TryParse(parts[1], NumberStyles.None, n, out to) && from <= to;
+    }
+
+    private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels, int strokes)
+    {
+        var results = new LevelCheckResult[levels.Count];
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        {
+            var (level, index) = (levels[i].Key, levels[i].Value);
+            results[i] = RunWorker(level, index, strokes);
+        });
+        return results.ToList();
+    }
+
+    private static LevelCheckResult RunWorker(int level, int index, int strokes)
+    {
+        var start = WorkerStart();
+        start.ArgumentList.Add(WorkerFlag);
+        start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(index.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(strokes.ToString(CultureInfo.InvariantCulture));
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start a level check worker");
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
+        return line != null
+            ? Decode(level, line[ResultPrefix.Length..].TrimEnd('\r'))
+            : new LevelCheckResult(level, $"Level_{level:00}", -1, $"the worker ended with code {process.ExitCode} and no result: {stderr.Result.Trim()}");
+    }
+
+    /// <summary>This same program again: the apphost, or the dotnet host with the entry assembly.</summary>
+    private static ProcessStartInfo WorkerStart()
+    {
+        string process = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(process);
+        var entry = Assembly.GetEntryAssembly()?.Location;
+        if (Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry))
+        {
+            start.ArgumentList.Add(entry);
+        }
+
+        return start;
+    }
+
+    private static string Encode(LevelCheckResult r) => string.Join('\t',
+        r.Scene, r.WonFrame.ToString(CultureInfo.InvariantCulture), r.RandomTried.ToString(CultureInfo.InvariantCulture),
+        r.RandomWon.ToString(CultureInfo.InvariantCulture), r.Failure?.Replace('\t', ' ').Replace('\n', ' ') ?? "");
+
+    private static LevelCheckResult Decode(int level, string text)
+    {
+        var parts = text.Split('\t', 5);
+        var n = CultureInfo.InvariantCulture;
+        return new LevelCheckResult(level, parts[0], long.Parse(parts[1], n), parts[4].Length > 0 ? parts[4] : null)
+        {
+            RandomTried = int.Parse(parts[2], n),
+            RandomWon = int.Parse(parts[3], n),
+        };
+    }
+}

@@ -1,0 +1,142 @@
+using Pebblix.Level;
+using Pebblix.Platform.Scenes;
+
+namespace Pebblix.Tests.Level;
+
+public class LevelCheckTests
+{
+    /// <summary>A small level: sand over a cup, a ball on the sand; the pieces each case changes are parameters.</summary>
+    private static string Fixture(string ball = "[0, 2.4, 0]", string hint = "[[0, 2.6], [0, -1.6]]", string cup = """{ "template": "Cup", "position": [0, -4, 0] }""", string extra = "", string floor = "[[-4.45, -4.1], [4.45, -4.1]]") => $$"""
+        { "name": "Level_77", "objects": [
+            { "template": "LevelFrame" },
+            { "template": "SoundManager" },
+            { "template": "Terrain", "position": [-4, -2, 0], "components": [ { "type": "DestructibleTerrain", "resolutionX": 16, "resolutionY": 8 } ] },
+            { "template": "Digger" },
+            { "template": "Ledge", "name": "Floor", "components": [ { "type": "SharedOutline", "points": {{floor}} } ] },
+            {{cup}},
+            { "template": "Ball", "position": {{ball}} },
+            { "name": "Hint", "active": false, "components": [ { "type": "ShapeRenderer", "shape": "Polyline", "points": {{hint}} } ] },
+            {{extra}}
+            { "template": "WinCanvas" }
+        ] }
+        """;
+
+    private static LevelCheckResult Check(string scene)
+    {
+        var content = new OverlayContent(GameContent.Files)
+            .With("Scenes/build.json", """["Scenes/Sandbox.json", "Scenes/DigDemo.json", "Scenes/Level_01.json", "Scenes/Level_77.json"]""")
+            .With("Scenes/Level_77.json", scene);
+        var levels = LevelCheck.FindLevels(content, TestGame.Components);
+        Assert.Equal(3, levels[77]);
+        return LevelCheck.Run(content, TestGame.Components, 77, levels[77]);
+    }
+
+    [Fact]
+    public void A_level_whose_hint_digs_the_ball_down_passes()
+    {
+        var result = Check(Fixture());
+        Assert.True(result.Passed, result.ToString());
+        Assert.InRange(result.WonFrame, 60, 600);
+    }
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        // (a) the hint digs beside the ball, which stays on the sand.
+        { "hint misses", Fixture(hint: "[[3, 2.6], [3, 1.0]]"), "(a) not won" },
+        // (b) no sand holds the ball: it falls into the cup by itself.
+        { "won alone", Fixture(ball: "[0, -2.6, 0]"), "(b) won in frame" },
+        // (b) the ball starts beside the sand and falls out of the open bottom.
+        { "lost alone", Fixture(extra: """{ "template": "Ball", "name": "MyBall", "position": [-4.2, -2.8, 0] },""", floor: "[[-3.5, -4.1], [4.45, -4.1]]"), "(b) left alone: ball 'MyBall'" },
+        // (c) the hint opens the sand far from the cup, over a hole in the floor, and the ball drops out.
+        { "lost by its hint", Fixture(ball: "[3.5, 2.4, 0]", hint: "[[3.5, 2.6], [3.5, -1.8]]", floor: "[[-4.45, -4.1], [2.5, -4.1]]"), "(c) with its hint: ball 'MyBall'" },
+        // (c) a ball that gets into the sand while the hint is drawn, as if it had tunnelled.
+        { "tunnelled", Fixture(ball: """[0, 2.4, 0], "components": [ { "type": "TunnelProbe", "into": [2.1, -0.9] } ]"""), "(c) with its hint: ball 'MyBall' at (2.10, -0.90)" },
+        // (d) a cup whose goal names no win canvas.
+        { "empty reference", Fixture(cup: """{ "template": "CupBase", "position": [0, -4, 0], "children": [ { "name": "CupBottom", "components": [ { "type": "EndColliderScript", "EndObject": "CupBody", "EndObject2": "CupRim", "CompletedMaterial": "CompletedMaterial", "StartParticle": "StarEffect" } ] } ] }"""), "(d) missing reference: object 'CupBottom' component EndColliderScript field 'GameCompleteCanvas'" },
+        // (d) a reference to an object the file does not have.
+        { "unknown reference", Fixture(extra: """{ "template": "Hole", "components": [ { "type": "AwakeCircleClipper", "terrain": "Sand" } ] },"""), "(d) Scenes/Level_77.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_check_fails_the_level_that_breaks_it(string name, string scene, string expected)
+    {
+        var result = Check(scene);
+        Assert.False(result.Passed, name);
+        Assert.Contains(expected, result.Failure);
+    }
+
+    [Theory]
+    [InlineData("Level_01", 1)]
+    [InlineData("Level_40", 40)]
+    [InlineData("Level_100", 100)]
+    [InlineData("Level_101", null)]
+    [InlineData("Level_", null)]
+    [InlineData("Sandbox", null)]
+    [InlineData("Level_-3", null)]
+    public void Level_numbers_come_from_scene_names(string name, int? level) =>
+        Assert.Equal(level, LevelCheck.LevelNumber(name));
+
+    [Theory]
+    [InlineData("Cup")]
+    [InlineData("CupTwo")]
+    [InlineData("CupThree")]
+    [InlineData("CupSeven")]
+    [InlineData("CupBlue")]
+    [InlineData("CupGreen")]
+    [InlineData("CupOrange")]
+    [InlineData("CupPink")]
+    [InlineData("CupYellow")]
+    [InlineData("TwoSimpleChecker")]
+    [InlineData("ThreeSimpleChecker")]
+    [InlineData("FourSimpleChecker")]
+    [InlineData("FiveSimpleChecker")]
+    [InlineData("SevenSimpleChecker")]
+    [InlineData("Rock")]
+    [InlineData("Ledge")]
+    [InlineData("Hole")]
+    [InlineData("Carve")]
+    public void Each_level_template_loads_with_every_reference_set(string template)
+    {
+        using var game = new TestGame().LoadJson($$"""
+            { "name": "Level_Test", "objects": [
+                { "template": "LevelFrame" }, { "template": "SoundManager" }, { "template": "Terrain" }, { "template": "Digger" },
+                { "template": "{{template}}", "position": [0, -5, 0] }, { "template": "WinCanvas" } ] }
+            """);
+        game.Step(2);
+        LevelCheck.LogEmptyReferences(game.Engine);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith(LevelCheck.MissingReference, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-2f, 3.6f, 0f, -3.6f, true)]
+    [InlineData(2f, 3.6f, 2f, -3.6f, false)]
+    public void A_straight_stroke_wins_level_1_only_where_it_leads_the_ball_down(float x0, float y0, float x1, float y1, bool wins)
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadFile("Scenes/Level_01.json");
+        game.Input.Sources.Add(new StraightStroke(game.Engine, new Vector2(x0, y0), new Vector2(x1, y1)).At);
+        for (int f = 0; f < 600 && !LevelCheck.IsWon(game.Engine); f++)
+        {
+            game.Step();
+        }
+
+        Assert.Equal(wins, LevelCheck.IsWon(game.Engine));
+    }
+
+    [Theory]
+    [InlineData("5-2", 2)]
+    [InlineData("x", 2)]
+    [InlineData("1-", 2)]
+    [InlineData("90-95", 1)]
+    public void The_command_refuses_a_bad_range_and_fails_on_an_empty_one(string range, int exit)
+    {
+        var output = new StringWriter();
+        Assert.Equal(exit, LevelCheckCommand.TryRun(new[] { LevelCheckCommand.Flag, range }, GameContent.Files, TestGame.Components, output));
+        Assert.NotEmpty(output.ToString());
+    }
+
+    [Fact]
+    public void Other_arguments_are_left_to_the_host() =>
+        Assert.Null(LevelCheckCommand.TryRun(new[] { "--scene", "2" }, GameContent.Files, TestGame.Components, new StringWriter()));
+}
