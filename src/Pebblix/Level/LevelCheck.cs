@@ -136,9 +136,25 @@ public static class LevelCheck
 
                 foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
-                    if (IsReference(field.FieldType) && field.GetCustomAttribute<OptionalReferenceAttribute>() == null && field.GetValue(component) == null)
+                    if (field.GetCustomAttribute<OptionalReferenceAttribute>() != null)
+                    {
+                        continue;
+                    }
+
+                    var value = field.GetValue(component);
+                    if (IsReference(field.FieldType) && value == null)
                     {
                         engine.Log.Write($"{MissingReference}: object '{obj.Name}' component {type.Name} field '{field.Name}'");
+                    }
+                    else if (field.FieldType.IsArray && IsReference(field.FieldType.GetElementType()!) && value is Array items)
+                    {
+                        for (int i = 0; i < items.Length; i++)
+                        {
+                            if (items.GetValue(i) == null)
+                            {
+                                engine.Log.Write($"{MissingReference}: object '{obj.Name}' component {type.Name} field '{field.Name}' item {i}");
+                            }
+                        }
                     }
                 }
             }

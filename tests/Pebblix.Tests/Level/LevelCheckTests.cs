@@ -53,6 +53,8 @@ public class LevelCheckTests
         { "tunnelled", Fixture(ball: """[0, 2.4, 0], "components": [ { "type": "TunnelProbe", "into": [2.1, -0.9] } ]"""), "(c) with its hint: ball 'MyBall' at (2.10, -0.90)" },
         // (d) a cup whose goal names no win canvas.
         { "empty reference", Fixture(cup: """{ "template": "CupBase", "position": [0, -4, 0], "children": [ { "name": "CupBottom", "components": [ { "type": "EndColliderScript", "EndObject": "CupBody", "EndObject2": "CupRim", "CompletedMaterial": "CompletedMaterial", "StartParticle": "StarEffect" } ] } ] }"""), "(d) missing reference: object 'CupBottom' component EndColliderScript field 'GameCompleteCanvas'" },
+        // (d) a chain of zones with an empty place in it.
+        { "empty item", Fixture(extra: """{ "name": "Trail", "components": [ { "type": "Level_16_hint_script", "collidersTrigger": ["Floor", null] } ] },"""), "(d) missing reference: object 'Trail' component Level_16_hint_script field 'collidersTrigger' item 1" },
         // (d) a reference to an object the file does not have.
         { "unknown reference", Fixture(extra: """{ "template": "Hole", "components": [ { "type": "AwakeCircleClipper", "terrain": "Sand" } ] },"""), "(d) Scenes/Level_77.json" },
     };
