@@ -143,7 +143,9 @@ public sealed class PhysicsWorld2D
     internal IReadOnlyList<PhysicsEvent> Step(float dt)
     {
         Sync();
+        StartKinematicMoves(dt);
         world.Step(dt);
+        StopKinematicMoves();
         WriteBack();
         CollectEvents();
         return events;
@@ -590,6 +592,44 @@ public sealed class PhysicsWorld2D
             rb.Body.Awake = true;
             rb.SyncedPosition = p;
             rb.SyncedRotation = r;
+        }
+    }
+
+    /// <summary>A kinematic body given a target gets the velocity that takes it there in this step.</summary>
+    private void StartKinematicMoves(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.MoveTarget is not { } target)
+            {
+                continue;
+            }
+
+            rb.ClearMoveTarget();
+            var body = rb.Body;
+            if (body == null || !body.Enabled || body.BodyType != BodyType.Kinematic)
+            {
+                continue;
+            }
+
+            body.LinearVelocity = ToAether((target.Position - FromAether(body.Position)) / dt);
+            body.AngularVelocity = (target.Rotation * (MathF.PI / 180f) - body.Rotation) / dt;
+            body.Awake = true;
+            rb.MovingToTarget = true;
+        }
+    }
+
+    /// <summary>At its target, a kinematic body stops until it is given the next one.</summary>
+    private void StopKinematicMoves()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.MovingToTarget)
+            {
+                rb.MovingToTarget = false;
+                rb.Body!.LinearVelocity = AVector2.Zero;
+                rb.Body.AngularVelocity = 0f;
+            }
         }
     }
 

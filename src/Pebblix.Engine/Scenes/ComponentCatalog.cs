@@ -10,22 +10,30 @@ namespace Pebblix.Platform.Scenes;
 public sealed class ComponentCatalog
 {
     private readonly Dictionary<string, Type?> byName;
+    private readonly List<MethodInfo> sceneLoadHooks;
 
-    private ComponentCatalog(Dictionary<string, Type?> byName) => this.byName = byName;
+    private ComponentCatalog(Dictionary<string, Type?> byName, List<MethodInfo> sceneLoadHooks)
+    {
+        this.byName = byName;
+        this.sceneLoadHooks = sceneLoadHooks;
+    }
 
     /// <summary>The engine's own components (cameras, colliders, widgets) and those of the given assemblies.</summary>
     public static ComponentCatalog From(params Assembly[] assemblies)
     {
         var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var hooks = new List<MethodInfo>();
         foreach (var assembly in assemblies.Prepend(typeof(Component).Assembly).Distinct())
         {
             foreach (var type in assembly.GetExportedTypes())
             {
                 Add(map, type);
+                hooks.AddRange(type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
+                    .Where(m => m.IsDefined(typeof(SceneLoadHookAttribute), false) && m.GetParameters().Length == 0));
             }
         }
 
-        return new ComponentCatalog(map);
+        return new ComponentCatalog(map, hooks);
     }
 
     /// <summary>A copy that also knows the given types (a test's fixture components).</summary>
@@ -42,7 +50,16 @@ public sealed class ComponentCatalog
             map[type.Name] = type;
         }
 
-        return new ComponentCatalog(map);
+        return new ComponentCatalog(map, sceneLoadHooks);
+    }
+
+    /// <summary>Calls every <see cref="SceneLoadHookAttribute"/> method of the catalogued assemblies.</summary>
+    internal void RunSceneLoadHooks()
+    {
+        foreach (var hook in sceneLoadHooks)
+        {
+            hook.Invoke(null, null);
+        }
     }
 
     public Type? Find(string name) => byName.TryGetValue(name, out var type) ? type : null;

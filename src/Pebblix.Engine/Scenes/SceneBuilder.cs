@@ -14,6 +14,7 @@ internal sealed class SceneBuilder
     private readonly Engine engine;
     private readonly List<(SceneObject Obj, ObjectDefinition Def, SceneObject? Scope)> made = new();
     private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, string> templateRootNames = new();
 
     public SceneBuilder(Engine engine) => this.engine = engine;
 
@@ -65,6 +66,7 @@ internal sealed class SceneBuilder
 
             result = Expand(template.Definition.Clone(), depth + 1);
             result.IsTemplateRoot = true;
+            result.TemplateRootName = result.Name;
             Merge(result, def, depth);
         }
         else
@@ -134,6 +136,7 @@ internal sealed class SceneBuilder
         if (def.IsTemplateRoot)
         {
             scope = obj;
+            templateRootNames[obj] = def.TemplateRootName ?? def.Name;
         }
 
         if (parent != null)
@@ -238,6 +241,11 @@ internal sealed class SceneBuilder
             }
 
             current = inScope.FirstOrDefault();
+            if (current == null && templateRootNames.TryGetValue(scope, out var rootName) && rootName == parts[0])
+            {
+                // The template names its own root, which this instance has renamed.
+                current = scope;
+            }
         }
 
         if (current == null)

@@ -70,6 +70,7 @@ public sealed class SceneManager
     {
         var def = Definition(buildIndex);
         engine.UnloadSceneObjects();
+        engine.Components.RunSceneLoadHooks();
         ActiveIndex = buildIndex;
         ActiveName = def.Name;
         engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);
@@ -91,6 +92,7 @@ public sealed class SceneManager
     public void LoadDefinition(SceneDefinition def, int buildIndex = -1)
     {
         engine.UnloadSceneObjects();
+        engine.Components.RunSceneLoadHooks();
         ActiveIndex = buildIndex;
         ActiveName = def.Name;
         engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);
