@@ -59,13 +59,16 @@ public class FollowerTests
         Assert.Equal(0f, cam.X);
         Assert.Equal(-10f, cam.Z);
 
-        // Once the ball lies on the sand far below the start, a press cuts where the pointer shows.
+        // Once the ball lies on the sand far below the start, a click where the window draws a point of
+        // the sand cuts that point: the window's picture and its pointer both go through the moved camera.
         game.Step(60);
         var terrain = game.Terrain();
         double before = terrain.SandArea();
         var target = new Vector2(-2.5f, ball.Transform.Position.Y - 1.5f);
-        game.Hold(target);
-        game.Release(target);
+        var window = new Pebblix.Desktop.Rendering.ScreenMapping(540, 960);
+        var pointer = window.WindowToCanvas(window.WorldToWindow(game.Engine.MainCamera!, new Vector3(target, 0f)));
+        game.Step(pointer, true);
+        game.Step(pointer, false);
         Assert.True(before - terrain.SandArea() > 0.5, "the press cut nothing");
         var block = terrain.Block((int)((target.X + 4.5f) / 0.5f), (int)((target.Y + 12f) / 0.5f));
         Assert.True(block.SandArea2 < 2L * 50000 * 50000 / 2, "the block under the pointer kept its sand");
