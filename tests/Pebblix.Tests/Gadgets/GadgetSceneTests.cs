@@ -17,6 +17,29 @@ public class GadgetSceneTests
     }
 
     [Fact]
+    public void A_rolling_bomb_dug_loose_rolls_comes_to_rest_and_goes_off_by_itself()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadFile("Scenes/Gadgets.json");
+
+        // A shaft under the bomb and a trench along from its foot, in canvas pixels (the camera is on the ball).
+        game.Host.Script = InputScript.Parse("""
+            [ { "frame": 20, "x": 168, "y": 990, "down": true }, { "frame": 40, "x": 168, "y": 1236, "down": true },
+              { "frame": 60, "x": 400, "y": 1236, "down": true }, { "frame": 61, "x": 400, "y": 1236, "down": false } ]
+            """, "dig under the rolling bomb");
+        var bomb = game.Get("Bomb");
+        var lights = bomb.GetComponent<Bomb>()!;
+        game.StepUntil(() => lights.Check_VelyoCity, 60);
+        game.Step(61);
+        double before = game.Terrain().SandArea();
+
+        // Damping brings it to rest; one second of rest later it goes. Much of its crater is the dug
+        // shaft and trench already, so the sand loses less than a whole crater.
+        game.StepUntil(() => bomb.IsDestroyed, 360);
+        Assert.True(before - game.Terrain().SandArea() > 1.5, $"the blast cut no crater: {before - game.Terrain().SandArea()} at frame {game.Engine.Time.FrameCount}");
+    }
+
+    [Fact]
     public void Digging_the_rock_onto_the_fixed_bomb_blasts_it_and_then_its_linked_bombs()
     {
         using var game = Play("gadgets-blast.json");
