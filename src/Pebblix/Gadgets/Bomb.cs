@@ -115,7 +115,7 @@ public sealed class Bomb : Behaviour
         }
     }
 
-    /// <summary>The blast: parts 15 to 17 shown, part 15 hidden again after 0.2 s, the bomb gone 0.5 s later.</summary>
+    /// <summary>The blast: children 15 to 17 shown, child 15 hidden again after 0.2 s, the bomb gone 0.5 s later.</summary>
     public IEnumerator Exposan_Stop()
     {
         SetPart(FirstBlastPart, true);

@@ -6,6 +6,7 @@ namespace Pebblix.Tests.Gadgets;
 
 public class PushedBodyTests
 {
+    // Each crate is renamed: the template's own root name, which its push names, still finds the crate.
     private static string Crate(string name, float x, float rotation) =>
         $$"""{ "template": "PushedBody", "name": "{{name}}", "position": [{{F(x)}}, 0, 0], "rotation": {{F(rotation)}} }""";
 

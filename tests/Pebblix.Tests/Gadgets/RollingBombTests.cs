@@ -92,7 +92,7 @@ public class RollingBombTests
         game.Step(18);
         bomb.StartRoutine(bomb.Exposan_Stop());
 
-        // Part 15 is shown for 0.2 s; the second blast shows it again, and the first removal ends it all.
+        // Child 15 is shown for 0.2 s; the second blast shows it again, and the first removal ends it all.
         Assert.True(Blasting(obj));
         game.Step(23);
         Assert.False(obj.IsDestroyed);
@@ -117,7 +117,7 @@ public class RollingBombTests
         game.Get(name).GetComponent<Rigidbody2D>()!.Velocity = new Vector2(-3f, 0f);
         game.Step(40);
 
-        // Part 16 stays shown from the blast until the bomb is removed.
+        // Child 16 stays shown from the blast until the bomb is removed.
         Assert.Equal(goesOff, obj.IsDestroyed || obj.Transform.GetChild(Bomb.FirstBlastPart + 1).Owner.ActiveSelf);
     }
 }
