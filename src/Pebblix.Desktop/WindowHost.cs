@@ -27,6 +27,7 @@ internal static class WindowHost
         session.Engine.Services.Set<Pebblix.Platform.Services.IUrlOpener>(new XdgUrlOpener(new ProgramLauncher(), session.Log));
         using var screenAwake = new X11ScreenAwake(session.Log);
         session.Engine.Services.Set<Pebblix.Platform.Services.IScreenAwake>(screenAwake);
+        session.Engine.Services.Set<Pebblix.Platform.Services.IScreenShake>(shake);
         session.LoadFirstScene();
 
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.

@@ -59,6 +59,21 @@ internal static class TextureGenerators
         ["vibration_off"] = () => FaceTexture.Switch(Icons.Phone, on: false),
         [ParticlePrefix + "star"] = ParticleTexture.Star,
         [ParticlePrefix + "dust"] = ParticleTexture.Dust,
+        [ParticlePrefix + "debris"] = BombTexture.Debris,
+        ["bomb_rolling"] = BombTexture.Rolling,
+        ["bomb_fixed"] = BombTexture.Fixed,
+        ["bomb_linked"] = BombTexture.Linked,
+        ["crate"] = BombTexture.Crate,
+        ["gate_blue"] = () => GateTexture.Gate("#2f6fdf", ColourMark.Blue),
+        ["gate_green"] = () => GateTexture.Gate("#2fae57", ColourMark.Green),
+        ["gate_yellow"] = () => GateTexture.Gate("#ffd21f", ColourMark.Yellow, "#7a4b00"),
+        ["gate_orange"] = () => GateTexture.Gate("#ff8a1c", ColourMark.Orange),
+        ["gate_blue_green"] = () => GateTexture.Gate("#2f6fdf", ColourMark.Blue, "#2fae57", ColourMark.Green),
+        ["gate_blue_yellow"] = () => GateTexture.Gate("#2f6fdf", ColourMark.Blue, "#ffd21f", ColourMark.Yellow, "#ffffff", "#7a4b00"),
+        ["key_blue"] = () => GateTexture.Key("#2f6fdf", ColourMark.Blue),
+        ["key_green"] = () => GateTexture.Key("#2fae57", ColourMark.Green),
+        ["key_yellow"] = () => GateTexture.Key("#ffd21f", ColourMark.Yellow, "#7a4b00"),
+        ["key_orange"] = () => GateTexture.Key("#ff8a1c", ColourMark.Orange),
     };
 
     public static IEnumerable<string> Names => Makers.Keys;

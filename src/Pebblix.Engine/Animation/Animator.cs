@@ -1,3 +1,5 @@
+using Pebblix.Platform.Physics;
+
 namespace Pebblix.Platform.Animation;
 
 /// <summary>Named float parameters that start declared motions (a gate opens when "isOpen" becomes 1).</summary>
@@ -35,13 +37,31 @@ public sealed class Animator : Component
             r.Elapsed += dt;
             float k = r.Motion.duration <= 0f ? 1f : Math.Clamp(r.Elapsed / r.Motion.duration, 0f, 1f);
             float eased = k * k * (3f - 2f * k);
-            r.Target.LocalPosition = r.From + r.Motion.move * eased;
-            r.Target.LocalRotation = r.FromRotation + r.Motion.rotate * eased;
+            Place(r.Target, r.From + r.Motion.move * eased, r.FromRotation + r.Motion.rotate * eased);
             if (k >= 1f)
             {
                 running.RemoveAt(i);
             }
         }
+    }
+
+    /// <summary>
+    /// Puts the target at a local placement. A kinematic body is moved there by the physics instead, so a
+    /// ball resting on or against a gate is carried or pushed rather than passed through.
+    /// </summary>
+    private static void Place(Transform target, Vector3 local, float localRotation)
+    {
+        var body = target.Owner.GetComponent<Rigidbody2D>();
+        if (body == null || !body.IsLive || body.bodyType != BodyType2D.Kinematic)
+        {
+            target.LocalPosition = local;
+            target.LocalRotation = localRotation;
+            return;
+        }
+
+        var world = target.Parent?.TransformPoint(local) ?? local;
+        float rotation = (target.Parent?.Rotation ?? 0f) + localRotation;
+        body.MoveTo(new Vector2(world.X, world.Y), rotation);
     }
 
     private sealed class Running

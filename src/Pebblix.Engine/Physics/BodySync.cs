@@ -138,6 +138,44 @@ internal sealed class BodySync
         }
     }
 
+    /// <summary>A kinematic body given a target gets the velocity that takes it there in this step.</summary>
+    internal void StartKinematicMoves(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.MoveTarget is not { } target)
+            {
+                continue;
+            }
+
+            rb.ClearMoveTarget();
+            var body = rb.Body;
+            if (body == null || !body.Enabled || body.BodyType != BodyType.Kinematic)
+            {
+                continue;
+            }
+
+            body.LinearVelocity = PhysicsWorld2D.ToAether((target.Position - PhysicsWorld2D.FromAether(body.Position)) / dt);
+            body.AngularVelocity = (target.Rotation * (MathF.PI / 180f) - body.Rotation) / dt;
+            body.Awake = true;
+            rb.MovingToTarget = true;
+        }
+    }
+
+    /// <summary>At its target, a kinematic body stops until it is given the next one.</summary>
+    internal void StopKinematicMoves()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.MovingToTarget)
+            {
+                rb.MovingToTarget = false;
+                rb.Body!.LinearVelocity = AVector2.Zero;
+                rb.Body.AngularVelocity = 0f;
+            }
+        }
+    }
+
     private static BodyType ToAether(BodyType2D type) => type switch
     {
         BodyType2D.Kinematic => BodyType.Kinematic,

@@ -139,7 +139,9 @@ public sealed class PhysicsWorld2D
             colliders.Refilter();
         }
 
+        bodies.StartKinematicMoves(dt);
         world.Step(dt);
+        bodies.StopKinematicMoves();
         bodies.WriteBack();
         return contacts.Collect(world);
     }

@@ -67,6 +67,21 @@ public sealed class Rigidbody2D : Component
 
     public float Mass => Body?.Mass ?? mass;
 
+    /// <summary>Where a kinematic body is to be after the next physics step (world units, degrees), if anywhere.</summary>
+    internal (Vector2 Position, float Rotation)? MoveTarget { get; private set; }
+
+    /// <summary>The body is moving to its target in this step and stops after it.</summary>
+    internal bool MovingToTarget { get; set; }
+
+    /// <summary>
+    /// Moves a kinematic body to a placement over the next physics step, by giving it the velocity that
+    /// gets it there: what it touches is pushed or carried along, as by a real door or lift, instead of
+    /// the body jumping through it. Position in world units, rotation in degrees.
+    /// </summary>
+    public void MoveTo(Vector2 position, float rotation) => MoveTarget = (position, rotation);
+
+    internal void ClearMoveTarget() => MoveTarget = null;
+
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body == null)

@@ -11,27 +11,32 @@ public sealed class ComponentCatalog
 {
     private readonly Dictionary<string, Type?> byName;
     private readonly HashSet<Assembly> assemblies;
+    private readonly List<MethodInfo> sceneLoadHooks;
 
-    private ComponentCatalog(Dictionary<string, Type?> byName, HashSet<Assembly> assemblies)
+    private ComponentCatalog(Dictionary<string, Type?> byName, HashSet<Assembly> assemblies, List<MethodInfo> sceneLoadHooks)
     {
         this.byName = byName;
         this.assemblies = assemblies;
+        this.sceneLoadHooks = sceneLoadHooks;
     }
 
     /// <summary>The engine's own components (cameras, colliders, widgets) and those of the given assemblies.</summary>
     public static ComponentCatalog From(params Assembly[] assemblies)
     {
         var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var hooks = new List<MethodInfo>();
         var known = assemblies.Prepend(typeof(Component).Assembly).ToHashSet();
         foreach (var assembly in known)
         {
             foreach (var type in assembly.GetExportedTypes())
             {
                 Add(map, type);
+                hooks.AddRange(type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
+                    .Where(m => m.IsDefined(typeof(SceneLoadHookAttribute), false) && m.GetParameters().Length == 0));
             }
         }
 
-        return new ComponentCatalog(map, known);
+        return new ComponentCatalog(map, known, hooks);
     }
 
     /// <summary>A copy that also knows the given types (a test's fixture components).</summary>
@@ -48,7 +53,16 @@ public sealed class ComponentCatalog
             map[type.Name] = type;
         }
 
-        return new ComponentCatalog(map, assemblies);
+        return new ComponentCatalog(map, assemblies, sceneLoadHooks);
+    }
+
+    /// <summary>Calls every <see cref="SceneLoadHookAttribute"/> method of the catalogued assemblies.</summary>
+    internal void RunSceneLoadHooks()
+    {
+        foreach (var hook in sceneLoadHooks)
+        {
+            hook.Invoke(null, null);
+        }
     }
 
     public Type? Find(string name) => byName.TryGetValue(name, out var type) ? type : null;

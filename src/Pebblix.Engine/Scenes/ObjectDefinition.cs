@@ -34,6 +34,9 @@ public sealed class ObjectDefinition
     /// <summary>True for the root of an expanded template: references inside it look there first.</summary>
     public bool IsTemplateRoot { get; set; }
 
+    /// <summary>The root's name as its template gives it: inside the template it names the root even after an instance renames it.</summary>
+    public string? TemplateRootName { get; set; }
+
     public ObjectDefinition Clone()
     {
         var copy = new ObjectDefinition(Name, File)
@@ -46,6 +49,7 @@ public sealed class ObjectDefinition
             Rotation = Rotation,
             Scale = Scale,
             IsTemplateRoot = IsTemplateRoot,
+            TemplateRootName = TemplateRootName,
         };
         copy.Components.AddRange(Components.Select(c => c.Clone()));
         copy.Children.AddRange(Children.Select(c => c.Clone()));

@@ -21,6 +21,7 @@ internal sealed class SceneBuilder
     private readonly Engine engine;
     private readonly List<(SceneObject Obj, ObjectDefinition Def, SceneObject? Scope)> made = new();
     private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, string> templateRootNames = new();
 
     public SceneBuilder(Engine engine) => this.engine = engine;
 
@@ -79,6 +80,7 @@ internal sealed class SceneBuilder
 
             result = Expand(template.Definition.Clone(), templateDepth + 1, nesting);
             result.IsTemplateRoot = true;
+            result.TemplateRootName = result.Name;
             Merge(result, def, templateDepth, nesting);
         }
         else
@@ -148,6 +150,7 @@ internal sealed class SceneBuilder
         if (def.IsTemplateRoot)
         {
             scope = obj;
+            templateRootNames[obj] = def.TemplateRootName ?? def.Name;
         }
 
         if (parent != null)
@@ -267,6 +270,11 @@ internal sealed class SceneBuilder
             }
 
             current = inScope.FirstOrDefault();
+            if (current == null && templateRootNames.TryGetValue(scope, out var rootName) && rootName == parts[0])
+            {
+                // The template names its own root, which this instance has renamed.
+                current = scope;
+            }
         }
 
         if (current == null)

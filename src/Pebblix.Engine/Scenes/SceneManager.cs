@@ -97,6 +97,7 @@ public sealed class SceneManager
     public void LoadDefinition(SceneDefinition def, int buildIndex = -1)
     {
         engine.UnloadSceneObjects();
+        engine.Components.RunSceneLoadHooks();
         ActiveIndex = buildIndex;
         ActiveName = def.Name;
         engine.Physics.Gravity = def.Gravity ?? PhysicsWorld2D.DefaultGravity;

@@ -1,0 +1,12 @@
+namespace Pebblix.Gadgets;
+
+/// <summary>The gate of level 40 that opens once a blue ball and a yellow ball have each touched their key.</summary>
+public sealed class p_40_animation : TwoKeyGate
+{
+    public static bool isBlue;
+    public static bool isYellow;
+
+    protected override bool BothKeys => isBlue && isYellow;
+
+    protected override void ClearKeys() => isBlue = isYellow = false;
+}

@@ -1,0 +1,56 @@
+using Pebblix.Gadgets;
+using static Pebblix.Tests.Gadgets.GadgetScenes;
+
+namespace Pebblix.Tests.Gadgets;
+
+public class LifetimeTests
+{
+    [Theory]
+    [InlineData("StartBoxDestroyScript", 120)]
+    [InlineData("ParticleDestroyScript", 30)]
+    [InlineData("startparticleScript", 180)]
+    public void A_timed_effect_is_removed_with_its_children_after_its_time(string script, int frames)
+    {
+        var effect = $$"""{ "name": "Effect", "components": [ { "type": "{{script}}" } ], "children": [ { "name": "Part" } ] }""";
+        using var game = new TestGame().LoadJson(Scene(NoGravity, effect));
+        game.Step(frames - 1);
+        Assert.NotNull(game.Engine.Find("Effect"));
+        game.Step();
+        Assert.Null(game.Engine.Find("Effect"));
+        Assert.Null(game.Engine.Find("Part"));
+    }
+
+    [Fact]
+    public void Terrain_debris_lives_two_or_three_whole_seconds_so_pieces_made_together_vanish_a_second_apart()
+    {
+        var pieces = Enumerable.Range(0, 12).Select(i => $$"""{ "name": "Piece{{i}}", "components": [ { "type": "DestroyTerrainParticle" } ] }""").ToArray();
+        using var game = new TestGame().LoadJson(Scene(NoGravity, pieces));
+        var lifetimes = Enumerable.Range(0, 12).Select(i => game.Get($"Piece{i}").GetComponent<DestroyTerrainParticle>()!.Lifetime).ToArray();
+        Assert.All(lifetimes, l => Assert.Contains(l, new[] { 2, 3 }));
+        Assert.Contains(2, lifetimes);
+        Assert.Contains(3, lifetimes);
+
+        game.Step(120);
+        Assert.All(Enumerable.Range(0, 12), i => Assert.Equal(lifetimes[i] == 3, game.Engine.Find($"Piece{i}") != null));
+        game.Step(60);
+        Assert.All(Enumerable.Range(0, 12), i => Assert.Null(game.Engine.Find($"Piece{i}")));
+    }
+
+    [Fact]
+    public void An_explosion_effect_hides_one_second_after_each_showing()
+    {
+        using var game = new TestGame().LoadJson(Scene(NoGravity, """{ "name": "Effect", "components": [ { "type": "ExpoloitScript" } ] }"""));
+        var effect = game.Get("Effect");
+        game.Step(59);
+        Assert.True(effect.ActiveSelf);
+        game.Step();
+        Assert.False(effect.ActiveSelf);
+
+        game.Step(30);
+        effect.SetActive(true);
+        game.Step(59);
+        Assert.True(effect.ActiveSelf);
+        game.Step();
+        Assert.False(effect.ActiveSelf);
+    }
+}
