@@ -68,7 +68,7 @@ internal sealed class FrameLoop
         while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             clock.Restart();
-            bool capture = HandleKeys();
+            var (capture, keys) = HandleKeys();
             var metrics = WindowMetrics.Read();
             var map = new ScreenMapping(metrics.Width, metrics.Height);
 
@@ -80,7 +80,9 @@ internal sealed class FrameLoop
             }
 
             var input = Recorded(Engine.Time.FrameCount + 1)
-                ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), active);
+                ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), active)
+                    with { Wheel = active ? Raylib.GetMouseWheelMove() : 0f };
+            input = input with { Keys = input.Keys | keys };
             double delta = scripted ? FrameTime.FixedStep : Math.Min(Raylib.GetFrameTime(), LongestFrame);
 
             // The frame in which the window goes to the background still runs, so that a press it was
@@ -143,31 +145,48 @@ internal sealed class FrameLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
-    /// <summary>The host's own keys; returns whether a screenshot was asked for.</summary>
-    private bool HandleKeys()
+    /// <summary>
+    /// The keys pressed since the last frame, read from the window's queue of presses rather than from
+    /// the keys' held state, so a key tapped and let go between two frames still counts. Returns whether
+    /// a screenshot was asked for and the navigation keys for the game.
+    /// </summary>
+    private (bool Capture, NavigationKeys Keys) HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        bool capture = false;
+        var keys = NavigationKeys.None;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            // Borderless full screen keeps the desktop's resolution, so nothing flickers or rescales.
-            Raylib.ToggleBorderlessWindowed();
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    // Borderless full screen keeps the desktop's resolution, so nothing flickers or rescales.
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F3:
+                    view.ShowColliders = !view.ShowColliders;
+                    break;
+                case KeyboardKey.R:
+                    Engine.Scenes.ReloadScene();
+                    break;
+                case KeyboardKey.Escape:
+                    Engine.RequestBack();
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    keys |= NavigationKeys.Confirm;
+                    break;
+                case KeyboardKey.Left:
+                    keys |= NavigationKeys.Left;
+                    break;
+                case KeyboardKey.Right:
+                    keys |= NavigationKeys.Right;
+                    break;
+                case KeyboardKey.F12:
+                    capture = true;
+                    break;
+            }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            view.ShowColliders = !view.ShowColliders;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
-        {
-            Engine.Scenes.LoadScene(Engine.Scenes.ActiveIndex);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            Engine.RequestBack();
-        }
-
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return (capture, keys);
     }
 
     private void SaveScreenshot(string path, WindowMetrics metrics)

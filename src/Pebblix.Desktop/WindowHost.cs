@@ -23,6 +23,7 @@ internal static class WindowHost
         using var session = new GameSession(options, GameContent.Files, GameContent.Components);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
+        session.Engine.Services.Set<Pebblix.Platform.Services.IUrlOpener>(new XdgUrlOpener(session.Log));
         var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
 

@@ -23,6 +23,7 @@ public sealed class GameSession : IDisposable
         Engine = new Engine(content, components, store, Log);
         Engine.Services.Set<IVibrator>(new RecordingVibrator());
         Engine.Services.Set<IAnalyticsClient>(new JsonlAnalyticsClient(Path.Combine(DataDir, "analytics.jsonl"), Log));
+        Engine.Services.Set<IUrlOpener>(new RecordingUrlOpener(Log));
         if (options.InputFile != null)
         {
             Script = InputScript.Parse(File.ReadAllText(options.InputFile), options.InputFile);

@@ -9,6 +9,8 @@ public sealed class SceneManager
     private readonly Engine engine;
     private readonly IContentSource content;
     private readonly Dictionary<string, SceneDefinition> parsed = new(StringComparer.Ordinal);
+    private SceneDefinition? active;
+    private bool reloadRequested;
 
     internal SceneManager(Engine engine, IContentSource content)
     {
@@ -27,6 +29,18 @@ public sealed class SceneManager
     /// <summary>The index asked for by <see cref="LoadScene"/>, loaded at the end of this frame.</summary>
     public int? Requested { get; private set; }
 
+    /// <summary>Whether the build list has a scene at that index.</summary>
+    public bool Has(int buildIndex) => buildIndex >= 0 && buildIndex < Build.Count;
+
+    /// <summary>Loads the active scene again at the end of this frame, whether it came by index or by file.</summary>
+    public void ReloadScene()
+    {
+        if (active != null)
+        {
+            reloadRequested = true;
+        }
+    }
+
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Build.Count)
@@ -44,7 +58,13 @@ public sealed class SceneManager
         if (Requested is int index)
         {
             Requested = null;
+            reloadRequested = false;
             LoadNow(index);
+        }
+        else if (reloadRequested && active != null)
+        {
+            reloadRequested = false;
+            LoadDefinition(active, ActiveIndex);
         }
     }
 
@@ -68,12 +88,7 @@ public sealed class SceneManager
     /// <summary>Replaces the scene at once; hosts call this to start, the frame loop for requested loads.</summary>
     public void LoadNow(int buildIndex)
     {
-        var def = Definition(buildIndex);
-        engine.UnloadSceneObjects();
-        ActiveIndex = buildIndex;
-        ActiveName = def.Name;
-        engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);
-        new SceneBuilder(engine).Build(def.Objects, null);
+        LoadDefinition(Definition(buildIndex), buildIndex);
     }
 
     /// <summary>Loads a scene file of the game's content that is not in the build list (a gallery); it counts as index -1.</summary>
@@ -91,6 +106,7 @@ public sealed class SceneManager
     public void LoadDefinition(SceneDefinition def, int buildIndex = -1)
     {
         engine.UnloadSceneObjects();
+        active = def;
         ActiveIndex = buildIndex;
         ActiveName = def.Name;
         engine.Physics.Gravity = def.Gravity ?? new Vector2(0f, -9.81f);

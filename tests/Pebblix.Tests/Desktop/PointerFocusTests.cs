@@ -13,7 +13,7 @@ public class PointerFocusTests
     public void Losing_focus_in_the_middle_of_a_press_cancels_it_without_a_click()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(0);
+        game.Engine.Scenes.LoadFile("Scenes/Sandbox.json");
         game.Step(5);
         var script = game.Get("Dropper").GetComponent<SandboxScript>()!;
         var pointer = new PointerReader();

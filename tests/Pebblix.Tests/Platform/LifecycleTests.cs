@@ -54,7 +54,7 @@ public class LifecycleTests
         game.Step(3);
         Assert.Equal("Probes", sceneAfterRequest);
         Assert.True(stillLive);
-        Assert.Equal("Sandbox", game.Engine.Scenes.ActiveName);
+        Assert.Equal("StartMenu", game.Engine.Scenes.ActiveName);
         Assert.True(a.IsDestroyed);
         Assert.Contains("a:destroyed", Probe.Journal);
         Assert.Null(game.Engine.Find("A"));

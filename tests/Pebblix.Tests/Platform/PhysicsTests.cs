@@ -139,7 +139,7 @@ public class PhysicsTests
         static string Run()
         {
             using var game = new TestGame();
-            game.Engine.Scenes.LoadNow(0);
+            game.Engine.Scenes.LoadFile("Scenes/Sandbox.json");
             var rng = new Random(7);
             for (int f = 0; f < 600; f++)
             {

@@ -9,7 +9,7 @@ public class SandboxTests
     public void Balls_dropped_in_the_sandbox_come_to_rest_on_its_ledges()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(0);
+        game.Engine.Scenes.LoadFile("Scenes/Sandbox.json");
         game.Step(900);
 
         var balls = game.Engine.Objects.All().Where(o => o.Name == "MyBall").ToList();

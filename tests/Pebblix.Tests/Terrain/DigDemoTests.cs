@@ -10,7 +10,7 @@ public class DigDemoTests
     public void The_scripted_drag_digs_a_shaft_under_the_middle_ball_and_only_that_ball_falls()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(1);
+        game.Engine.Scenes.LoadFile("Scenes/DigDemo.json");
         Assert.Equal("DigDemo", game.Engine.Scenes.ActiveName);
         game.Host.Script = InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "dig-trench.json")), "dig-trench.json");
         var terrain = game.Get("Terrain").GetComponent<DestructibleTerrain>()!;
@@ -31,7 +31,7 @@ public class DigDemoTests
     public void The_level_start_hole_is_cut_at_the_first_frame()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(1);
+        game.Engine.Scenes.LoadFile("Scenes/DigDemo.json");
         var terrain = game.Get("Terrain").GetComponent<DestructibleTerrain>()!;
         Assert.Equal(96.0, terrain.SandArea(), 6);
 

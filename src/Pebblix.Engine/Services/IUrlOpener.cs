@@ -1,0 +1,10 @@
+namespace Pebblix.Platform.Services;
+
+/// <summary>
+/// Opens a web address in the platform's browser or store app. Only http and https addresses are
+/// opened; anything else, or an opener that cannot be started, writes one log line and nothing more.
+/// </summary>
+public interface IUrlOpener
+{
+    void Open(string address);
+}
