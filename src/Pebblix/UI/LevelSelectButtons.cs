@@ -87,9 +87,9 @@ public abstract class LevelSelectButtons : Behaviour
         if (position == 1 && Phase >= 2)
         {
             int firstScene = ProgressKeys.SceneOfLevel((Phase - 1) * ProgressKeys.LevelsPerPhase + 1);
-            if (prefs.GetInt(ProgressKeys.LastPlayed, ProgressKeys.FirstLevelScene) <= firstScene)
+            if (prefs.GetInt(ProgressKeys.LastPlayed, ProgressKeys.FirstLevelScene) < firstScene)
             {
-                prefs.SetInt(ProgressKeys.LastPlayed, firstScene + 1);
+                prefs.SetInt(ProgressKeys.LastPlayed, firstScene);
             }
         }
 
