@@ -24,14 +24,21 @@ public static class GameScenes
     /// <summary>Loads the active scene again from its start.</summary>
     public static void Reload(Engine engine) => engine.Scenes.ReloadScene();
 
-    /// <summary>The first-run opening of level 1, shared by the start menu and the board's first page.</summary>
+    /// <summary>
+    /// The first-run opening of level 1, shared by the start menu and the board's first page. Level 1 is
+    /// opened only from locked: a run started straight on a level (a flag, a test) may have won it before
+    /// either screen was seen, and that completion must not be turned back into "open".
+    /// </summary>
     public static void OpenFirstLevelOnFirstRun(Engine engine)
     {
         var prefs = engine.Prefs;
         if (prefs.GetInt(ProgressKeys.IsFirstTimeLevels, 0) == 0)
         {
             prefs.SetInt(ProgressKeys.IsFirstTimeLevels, 1);
-            prefs.SetInt(ProgressKeys.LevelKey(1), ProgressKeys.Open);
+            if (prefs.GetInt(ProgressKeys.LevelKey(1), 0) == ProgressKeys.Locked)
+            {
+                prefs.SetInt(ProgressKeys.LevelKey(1), ProgressKeys.Open);
+            }
         }
     }
 }

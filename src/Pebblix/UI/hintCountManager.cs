@@ -31,9 +31,14 @@ public sealed class hintCountManager : Behaviour
             Hint?.SetActive(true);
             Engine.Prefs.SetInt(HintKey, 1);
         }
+
+        // The badges are right in the very first picture of the level, before its first frame.
+        ShowBadges();
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => ShowBadges();
+
+    private void ShowBadges()
     {
         if (hint_Count_Text != null)
         {
