@@ -74,12 +74,21 @@ internal static class HintPathRenderer
             travelled += length;
         }
 
-        // The start: a ring round the first point with a dot in it.
+        // The start: an open ring round the first point (what lies there, often the ball, shows through)
+        // with a dot in the middle.
         var first = points[0];
-        Primitives.Circle(first, width * 2.2f + 3f, rim);
-        Primitives.Circle(first, width * 2.2f, color);
-        Primitives.Circle(first, width * 1.3f, rim);
-        Primitives.Circle(first, width * 0.8f, color);
+        Span<Vector2> ring = stackalloc Vector2[33];
+        float radius = width * 2.4f;
+        for (int k = 0; k < ring.Length; k++)
+        {
+            float angle = MathF.Tau * k / (ring.Length - 1);
+            ring[k] = first + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        }
+
+        Primitives.Polyline(ring, width * 0.7f + 4f, rim);
+        Primitives.Polyline(ring, width * 0.7f, color);
+        Primitives.Circle(first, width * 0.55f + 2f, rim);
+        Primitives.Circle(first, width * 0.55f, color);
 
         // The end: an arrowhead along the last segment.
         var last = points[^1];

@@ -42,6 +42,11 @@ public sealed class GameSession : IDisposable
 
     public void LoadFirstScene()
     {
+        foreach (var (key, value) in Options.Prefs)
+        {
+            Engine.Prefs.SetInt(key, value);
+        }
+
         if (Options.SceneFile != null)
         {
             Engine.Scenes.LoadFile(Options.SceneFile);

@@ -26,6 +26,9 @@ public sealed class HostOptions
     /// <summary>The window's first size in pixels, or null for the host's default.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 
+    /// <summary>Store keys written before the first scene (--pref KEY=VALUE), in order: a prepared game for screenshots.</summary>
+    public List<KeyValuePair<string, int>> Prefs { get; } = new();
+
     /// <summary>Extra flags that later features read (such as --replay-hint), without a value.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
@@ -42,6 +45,7 @@ public sealed class HostOptions
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
           --replay-hint      after the level loads, drag along its hint drawing (its solution)
+          --pref KEY=VALUE   write a whole number into the store before the first scene (repeatable)
         """;
 
     /// <summary>Reads the flags; a bad flag is an <see cref="ArgumentException"/> whose message says which.</summary>
@@ -81,11 +85,20 @@ public sealed class HostOptions
                 case "--scene-file": o.SceneFile = Value(); break;
                 case "--window-size": o.WindowSize = Size(Value()); break;
                 case "--replay-hint" or "--uncapped": o.Switches.Add(flag); break;
+                case "--pref": o.Prefs.Add(Pref(Value())); break;
                 default: throw new ArgumentException($"unknown flag '{flag}'");
             }
         }
 
         return o;
+
+        static KeyValuePair<string, int> Pref(string text)
+        {
+            int eq = text.IndexOf('=');
+            return eq > 0 && int.TryParse(text[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+                ? new KeyValuePair<string, int>(text[..eq], value)
+                : throw new ArgumentException($"--pref needs KEY=VALUE with a whole number, got '{text}'");
+        }
 
         (int, int) Size(string text)
         {
