@@ -22,6 +22,10 @@ public sealed class UI_Sleder : Behaviour
     public float[] pos = Array.Empty<float>();
     public int posis;
 
+    // Wheel notches not yet turned into a page: a touchpad scrolls in small fractions every frame, and
+    // each whole notch, not each frame of scrolling, turns one page.
+    private float wheel;
+
     private UiScrollBar? Bar => Scrollbar?.GetComponent<UiScrollBar>();
 
     protected override void OnCreated()
@@ -53,12 +57,15 @@ public sealed class UI_Sleder : Behaviour
             return;
         }
 
-        if (Engine.Input.WasPressed(NavigationKeys.Right) || Engine.Input.Wheel < 0f)
+        wheel += Engine.Input.Wheel;
+        if (Engine.Input.WasPressed(NavigationKeys.Right) || wheel <= -1f)
         {
+            wheel = 0f;
             NextButton();
         }
-        else if (Engine.Input.WasPressed(NavigationKeys.Left) || Engine.Input.Wheel > 0f)
+        else if (Engine.Input.WasPressed(NavigationKeys.Left) || wheel >= 1f)
         {
+            wheel = 0f;
             PreviousButton();
         }
 

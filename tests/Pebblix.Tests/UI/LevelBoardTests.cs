@@ -160,6 +160,19 @@ public class LevelBoardTests
     }
 
     [Fact]
+    public void A_touchpad_scrolling_in_fractions_of_a_notch_turns_one_page_per_whole_notch()
+    {
+        using var game = Screens.Open(1);
+        game.Step(20);
+        for (int i = 0; i < 10; i++)
+        {
+            game.Engine.Frame(Pebblix.Platform.FrameTime.FixedStep, new InputFrame(Vector2.Zero, false, Wheel: -0.25f));
+        }
+
+        Assert.Equal(2, Pager(game).posis);
+    }
+
+    [Fact]
     public void A_locked_level_ignores_a_press_and_an_open_one_starts_and_remembers_its_page()
     {
         using var game = Screens.Open(1);
