@@ -83,8 +83,16 @@ public abstract class PhaseLevelPage : Behaviour
     /// <summary>1 to 5.</summary>
     protected abstract int Phase { get; }
 
+    private UiImage?[] images = Array.Empty<UiImage?>();
+    private UiButton?[] buttons = Array.Empty<UiButton?>();
+    private SceneObject?[] labels = Array.Empty<SceneObject?>();
+
     protected override void OnCreated()
     {
+        // The scene data has filled the fields by now; the walk below goes through them in level order.
+        images = new[] { Level_01_Image, Level_02_Image, Level_03_Image, Level_04_Image, Level_05_Image, Level_06_Image, Level_07_Image, Level_08_Image, Level_09_Image, Level_010_Image, Level_011_Image, Level_012_Image, Level_013_Image, Level_014_Image, Level_015_Image, Level_016_Image, Level_017_Image, Level_018_Image, Level_019_Image, Level_020_Image };
+        buttons = new[] { Level_01_button, Level_02_button, Level_03_button, Level_04_button, Level_05_button, Level_06_button, Level_07_button, Level_08_button, Level_09_button, Level_010_button, Level_011_button, Level_012_button, Level_013_button, Level_014_button, Level_015_button, Level_016_button, Level_017_button, Level_018_button, Level_019_button, Level_020_button };
+        labels = new[] { Level_01_text, Level_02_text, Level_03_text, Level_04_text, Level_05_text, Level_06_text, Level_07_text, Level_08_text, Level_09_text, Level_010_text, Level_011_text, Level_012_text, Level_013_text, Level_014_text, Level_015_text, Level_016_text, Level_017_text, Level_018_text, Level_019_text, Level_020_text };
         if (Phase == 1)
         {
             GameScenes.OpenFirstLevelOnFirstRun(Engine);
@@ -103,9 +111,6 @@ public abstract class PhaseLevelPage : Behaviour
 
     protected override void OnUpdate()
     {
-        var images = new[] { Level_01_Image, Level_02_Image, Level_03_Image, Level_04_Image, Level_05_Image, Level_06_Image, Level_07_Image, Level_08_Image, Level_09_Image, Level_010_Image, Level_011_Image, Level_012_Image, Level_013_Image, Level_014_Image, Level_015_Image, Level_016_Image, Level_017_Image, Level_018_Image, Level_019_Image, Level_020_Image };
-        var buttons = new[] { Level_01_button, Level_02_button, Level_03_button, Level_04_button, Level_05_button, Level_06_button, Level_07_button, Level_08_button, Level_09_button, Level_010_button, Level_011_button, Level_012_button, Level_013_button, Level_014_button, Level_015_button, Level_016_button, Level_017_button, Level_018_button, Level_019_button, Level_020_button };
-        var labels = new[] { Level_01_text, Level_02_text, Level_03_text, Level_04_text, Level_05_text, Level_06_text, Level_07_text, Level_08_text, Level_09_text, Level_010_text, Level_011_text, Level_012_text, Level_013_text, Level_014_text, Level_015_text, Level_016_text, Level_017_text, Level_018_text, Level_019_text, Level_020_text };
         for (int n = 1; n <= ProgressKeys.LevelsPerPhase; n++)
         {
             int state = Engine.Prefs.GetInt(ProgressKeys.LevelKey((Phase - 1) * ProgressKeys.LevelsPerPhase + n), 0);
