@@ -14,6 +14,9 @@ namespace Pebblix.Desktop;
 /// </summary>
 internal sealed class FrameLoop
 {
+    /// <summary>Seconds of one frame at the 60 fps cap.</summary>
+    public const double FrameCap = 1.0 / 60.0;
+
     // A frame that took longer (a window drag, a breakpoint) counts as this long, so timers do not all fire at once.
     private const double LongestFrame = 0.1;
 
@@ -21,9 +24,11 @@ internal sealed class FrameLoop
     private readonly SceneView view;
     private readonly SoundMixer? mixer;
     private readonly PointerReader pointer = new();
+    private readonly InputPump pump = new();
     private readonly SceneSnapshot snapshot = new();
     private readonly FrameStats stats = new();
     private readonly bool scripted;
+    private readonly bool uncapped;
 
     private readonly ScreenShake shake;
     private readonly IReadOnlyList<Func<long, InputFrame?>> inputOverrides;
@@ -35,6 +40,7 @@ internal sealed class FrameLoop
         this.mixer = mixer;
         this.shake = shake;
         this.inputOverrides = inputOverrides;
+        uncapped = session.Options.Switches.Contains("--uncapped");
 
         // A run with a script, a replay or a frame count is a recording: same frames, same steps, whatever the machine.
         scripted = session.Options.InputFile != null || session.Options.Frames != null || inputOverrides.Count > 0;
@@ -68,7 +74,9 @@ internal sealed class FrameLoop
         while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             clock.Restart();
-            var (capture, keys) = HandleKeys();
+            bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var events = pump.Take(buttonDown);
+            var (capture, keys) = HandleKeys(events.Keys);
             var metrics = WindowMetrics.Read();
             var map = new ScreenMapping(metrics.Width, metrics.Height);
 
@@ -80,8 +88,8 @@ internal sealed class FrameLoop
             }
 
             var input = Recorded(Engine.Time.FrameCount + 1)
-                ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), active)
-                    with { Wheel = active ? Raylib.GetMouseWheelMove() : 0f };
+                ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), buttonDown, active, events.Tapped)
+                    with { Wheel = active ? events.Wheel : 0f };
             input = input with { Keys = input.Keys | keys };
             double delta = scripted ? FrameTime.FixedStep : Math.Min(Raylib.GetFrameTime(), LongestFrame);
 
@@ -118,6 +126,11 @@ internal sealed class FrameLoop
             }
 
             ShowFrame();
+            if (!uncapped)
+            {
+                pump.WaitUntil(clock, FrameCap);
+            }
+
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds);
         }
 
@@ -146,15 +159,15 @@ internal sealed class FrameLoop
     }
 
     /// <summary>
-    /// The keys pressed since the last frame, read from the window's queue of presses rather than from
-    /// the keys' held state, so a key tapped and let go between two frames still counts. Returns whether
-    /// a screenshot was asked for and the navigation keys for the game.
+    /// The keys pressed since the last frame, from the window's queue of presses rather than the keys'
+    /// held state, so a key tapped and let go between two frames still counts. Returns whether a
+    /// screenshot was asked for and the navigation keys for the game.
     /// </summary>
-    private (bool Capture, NavigationKeys Keys) HandleKeys()
+    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<KeyboardKey> pressed)
     {
         bool capture = false;
         var keys = NavigationKeys.None;
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        foreach (var key in pressed)
         {
             switch (key)
             {
