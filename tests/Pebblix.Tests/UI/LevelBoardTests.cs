@@ -136,6 +136,18 @@ public class LevelBoardTests
         Assert.Equal(1, Pager(game).posis);
     }
 
+    [Fact]
+    public void A_strip_let_go_exactly_between_two_pages_stays_where_it_is()
+    {
+        using var game = Screens.Open(1);
+        game.Step(20);
+        Bar(game).Value = 0.125f;
+        game.Step(new Vector2(540, 1000), held: true);
+        game.Step(new Vector2(540, 1000), held: false);
+        game.Step(60);
+        Assert.Equal(0.125f, Bar(game).Value);
+    }
+
     [Theory]
     [InlineData("arrow", 0f, NavigationKeys.None)]
     [InlineData("wheel", -1f, NavigationKeys.None)]
