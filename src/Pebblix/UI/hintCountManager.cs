@@ -60,6 +60,13 @@ public sealed class hintCountManager : Behaviour
 
     public void CutAndShowHint()
     {
+        if (Hint == null || Hint.IsDestroyed)
+        {
+            // Nothing to show for it: spending a hint here would take one from the player for nothing.
+            Engine.Log.Write($"{Engine.Scenes.ActiveName} has no \"{HintObjectName}\" drawing; no hint spent");
+            return;
+        }
+
         var prefs = Engine.Prefs;
         int c = prefs.GetInt(ProgressKeys.HintCount, 0);
         int s = prefs.GetInt(HintKey, 0);

@@ -131,6 +131,26 @@ public class LevelPanelTests
         Assert.True(reloads == HintShown(game), why);
     }
 
+    [Fact]
+    public void A_level_without_a_hint_drawing_spends_no_hint()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("isFirstTime", 1);
+        prefs.SetInt("hint_count", 3);
+        var content = LevelScenes.Content();
+        content.With("Assets/assets.json", GameContent.Files.TryRead("Assets/assets.json", out var assets) ? assets : "{}");
+        using var game = new TestGame(content, prefs);
+        game.Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Test.json", """
+            { "name": "Level_NoHint", "objects": [ { "template": "SoundManager" }, { "template": "InLevelPanel" } ] }
+            """), 5);
+        game.Step();
+        Hints(game).CutAndShowHint();
+        game.Step();
+        Assert.Equal(3, prefs.GetInt("hint_count", 0));
+        Assert.Equal(0, prefs.GetInt("level_Level_NoHint_hint_open", 0));
+        Assert.Contains("Level_NoHint has no \"Hint\" drawing; no hint spent", game.Log.Lines);
+    }
+
     [Theory]
     [InlineData(0, "00")]
     [InlineData(7, "07")]
