@@ -14,6 +14,9 @@ namespace Pebblix.Desktop;
 /// </summary>
 internal sealed class FrameLoop
 {
+    /// <summary>Seconds of one frame at the 60 fps cap.</summary>
+    public const double FrameCap = 1.0 / 60.0;
+
     // A frame that took longer (a window drag, a breakpoint) counts as this long, so timers do not all fire at once.
     private const double LongestFrame = 0.1;
 
@@ -21,9 +24,11 @@ internal sealed class FrameLoop
     private readonly SceneView view;
     private readonly SoundMixer? mixer;
     private readonly PointerReader pointer = new();
+    private readonly InputPump pump = new();
     private readonly SceneSnapshot snapshot = new();
     private readonly FrameStats stats = new();
     private readonly bool scripted;
+    private readonly bool uncapped;
 
     private readonly ScreenShake shake;
 
@@ -36,6 +41,7 @@ internal sealed class FrameLoop
         this.view = view;
         this.mixer = mixer;
         this.shake = shake;
+        uncapped = session.Options.Switches.Contains("--uncapped");
 
         // A run with a script, a replay or a frame count is a recording: same frames, same steps, whatever the machine.
         scripted = session.Input.IsRecorded || session.Options.Frames != null;
@@ -56,7 +62,9 @@ internal sealed class FrameLoop
         while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             clock.Restart();
-            bool capture = HandleKeys();
+            bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var events = pump.Take(buttonDown);
+            var (capture, keys) = HandleKeys(events.Keys);
             var metrics = WindowMetrics.Read();
             var map = new ScreenMapping(metrics.Width, metrics.Height);
 
@@ -69,7 +77,9 @@ internal sealed class FrameLoop
 
             // The headless host's input chain, with the live pointer when nothing recorded answers.
             var input = session.Input.Recorded(Engine.Time.FrameCount + 1)
-                ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), active);
+                ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), buttonDown, active, events.Tapped)
+                    with { Wheel = active ? events.Wheel : 0f };
+            input = input with { Keys = input.Keys | keys };
             double delta = scripted ? FrameTime.FixedStep : Math.Min(Raylib.GetFrameTime(), LongestFrame);
 
             // The frame in which the window goes to the background still runs, so that a press it was
@@ -109,6 +119,11 @@ internal sealed class FrameLoop
             }
 
             ShowFrame();
+            if (!uncapped)
+            {
+                pump.WaitUntil(clock, FrameCap);
+            }
+
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds);
         }
 
@@ -136,31 +151,48 @@ internal sealed class FrameLoop
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
-    /// <summary>The host's own keys; returns whether a screenshot was asked for.</summary>
-    private bool HandleKeys()
+    /// <summary>
+    /// The keys pressed since the last frame, from the window's queue of presses rather than the keys'
+    /// held state, so a key tapped and let go between two frames still counts. Returns whether a
+    /// screenshot was asked for and the navigation keys for the game.
+    /// </summary>
+    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<KeyboardKey> pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        bool capture = false;
+        var keys = NavigationKeys.None;
+        foreach (var key in pressed)
         {
-            // Borderless full screen keeps the desktop's resolution, so nothing flickers or rescales.
-            Raylib.ToggleBorderlessWindowed();
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    // Borderless full screen keeps the desktop's resolution, so nothing flickers or rescales.
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F3:
+                    view.ShowColliders = !view.ShowColliders;
+                    break;
+                case KeyboardKey.R:
+                    Engine.Scenes.ReloadScene();
+                    break;
+                case KeyboardKey.Escape:
+                    Engine.RequestBack();
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    keys |= NavigationKeys.Confirm;
+                    break;
+                case KeyboardKey.Left:
+                    keys |= NavigationKeys.Left;
+                    break;
+                case KeyboardKey.Right:
+                    keys |= NavigationKeys.Right;
+                    break;
+                case KeyboardKey.F12:
+                    capture = true;
+                    break;
+            }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            view.ShowColliders = !view.ShowColliders;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
-        {
-            Engine.Scenes.LoadScene(Engine.Scenes.ActiveIndex);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            Engine.RequestBack();
-        }
-
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return (capture, keys);
     }
 
     private void SaveScreenshot(string path, WindowMetrics metrics)

@@ -53,7 +53,8 @@ internal static class WindowHost
             }
 
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-            Raylib.SetTargetFPS(uncapped ? 0 : 60);
+            // The 60 fps cap is the frame loop's own wait, which keeps reading input while it waits.
+            Raylib.SetTargetFPS(0);
 
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);

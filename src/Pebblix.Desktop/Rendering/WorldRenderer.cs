@@ -149,6 +149,9 @@ internal sealed class WorldRenderer
                 break;
             }
 
+            case ShapeKind.Polyline when material?.Line == LineStyle.Hint:
+                HintPathRenderer.Draw(Map(shape.points, m), unit, shape.lineWidth * unit, color, outline, shape.Engine.Time.Time);
+                break;
             case ShapeKind.Polyline:
             {
                 var points = Map(shape.points, m);

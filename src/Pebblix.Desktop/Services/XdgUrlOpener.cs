@@ -18,22 +18,16 @@ internal sealed class XdgUrlOpener : IUrlOpener
         this.log = log;
     }
 
-    public static bool IsWebAddress(string? url) =>
-        url != null
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
-
     public bool Open(string url)
     {
-        if (!IsWebAddress(url))
+        if (WebAddress.Parse(url) is not { } uri)
         {
-            log?.Write("open: refused an address that is not http or https");
+            log?.Write($"address refused (only http and https are opened): {url}");
             return false;
         }
 
         string opener = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        bool started = launcher.Run(opener, url);
+        bool started = launcher.Run(opener, uri.AbsoluteUri);
         if (!started)
         {
             log?.Write($"open: could not start {opener}");

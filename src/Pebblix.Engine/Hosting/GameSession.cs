@@ -76,6 +76,11 @@ public sealed class GameSession : IDisposable
 
     public void LoadFirstScene()
     {
+        foreach (var (key, value) in Options.Prefs)
+        {
+            Engine.Prefs.SetInt(key, value);
+        }
+
         if (Options.SceneFile != null)
         {
             Engine.Scenes.LoadFile(Options.SceneFile);
@@ -86,6 +91,11 @@ public sealed class GameSession : IDisposable
             if (Options.Scene >= count)
             {
                 throw new StartupException($"--scene {Options.Scene}: scene {Options.Scene} is not in the build list, which has {count} scenes (0 to {count - 1})", 2);
+            }
+
+            if (!Engine.Scenes.Has(Options.Scene))
+            {
+                throw new StartupException($"--scene {Options.Scene}: scene {Options.Scene} is not made yet (its place in the build list is empty)", 2);
             }
 
             Engine.Scenes.LoadNow(Options.Scene);

@@ -29,6 +29,9 @@ public sealed class HostOptions
     /// <summary>The window's first size in pixels, or null for the host's default.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 
+    /// <summary>Store keys written before the first scene (--pref KEY=VALUE), in order: a prepared game for screenshots.</summary>
+    public List<KeyValuePair<string, int>> Prefs { get; } = new();
+
     /// <summary>Flags without a value beyond the fixed ones: the host's own (--uncapped) and those the game adds.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
@@ -45,6 +48,7 @@ public sealed class HostOptions
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
           --verbose          print every log line on the console, not only warnings and summaries
+          --pref KEY=VALUE   write a whole number into the store before the first scene (repeatable)
         """;
 
     /// <summary>The usage text with the game's own switches added, one line each.</summary>
@@ -93,6 +97,7 @@ public sealed class HostOptions
                 case "--scene-file": o.SceneFile = Value(); break;
                 case "--window-size": o.WindowSize = Size(Value()); break;
                 case var other when known.Contains(other): o.Switches.Add(flag); break;
+                case "--pref": o.Prefs.Add(Pref(Value())); break;
                 default: throw new ArgumentException($"unknown flag '{flag}'");
             }
         }
@@ -104,6 +109,14 @@ public sealed class HostOptions
             text.Trim().Length == 0 ? throw new ArgumentException("--data-dir needs a folder, got an empty value")
             : File.Exists(text) ? throw new ArgumentException($"--data-dir {text}: that is a file; name a folder (it is made if missing)")
             : text;
+
+        static KeyValuePair<string, int> Pref(string text)
+        {
+            int eq = text.IndexOf('=');
+            return eq > 0 && int.TryParse(text[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+                ? new KeyValuePair<string, int>(text[..eq], value)
+                : throw new ArgumentException($"--pref needs KEY=VALUE with a whole number, got '{text}'");
+        }
 
         (int, int) Size(string text)
         {

@@ -7,7 +7,8 @@ namespace Pebblix.Platform.Hosting;
 /// Scripted pointer input: a JSON list of steps {"frame": N, "x": px, "y": px, "down": bool} in
 /// reference-canvas pixels (1080 x 1920, origin top left), so a script means the same at any window size.
 /// A step holds from its frame until the next one; while the button is down in two steps in a row, the
-/// pointer glides in a straight line between them, one position per frame.
+/// pointer glides in a straight line between them, one position per frame. A step that goes down and one
+/// that comes up again at the same frame are a quick tap, pressed and released between two frames.
 /// </summary>
 public sealed class InputScript
 {
@@ -82,6 +83,7 @@ public sealed class InputScript
             position = Vector2.Lerp(position, new Vector2(next.X, next.Y), k);
         }
 
-        return new InputFrame(position, s.Down);
+        bool tapped = !s.Down && s.Frame == frame && i > 0 && steps[i - 1].Frame == frame && steps[i - 1].Down;
+        return new InputFrame(position, s.Down, Tapped: tapped);
     }
 }

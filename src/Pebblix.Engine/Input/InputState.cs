@@ -2,7 +2,9 @@ namespace Pebblix.Platform.Input;
 
 /// <summary>
 /// The input snapshot of the current frame. The primary pointer doubles as touch 0: it begins when the
-/// button goes down, moves or stays while held, and ends in the frame the button comes up.
+/// button goes down, moves or stays while held, and ends in the frame the button comes up. A quick tap
+/// (down and up again between two frames) is played out as a press in this frame and its release in the
+/// next, so every reader sees it begin and end.
 /// </summary>
 public sealed class InputState
 {
@@ -11,6 +13,7 @@ public sealed class InputState
     private bool wasHeld;
     private bool touchesBlocked;
     private bool unblockOnRelease;
+    private bool tapReleasePending;
 
     /// <summary>Reference-canvas pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -54,6 +57,14 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The navigation keys pressed since the last frame.</summary>
+    public NavigationKeys Keys { get; private set; }
+
+    /// <summary>Mouse wheel notches since the last frame, positive away from the player.</summary>
+    public float Wheel { get; private set; }
+
+    public bool WasPressed(NavigationKeys key) => (Keys & key) != 0;
+
     public Touch GetTouch(int index)
     {
         if (index != 0 || TouchCount == 0)
@@ -69,7 +80,20 @@ public sealed class InputState
         var previous = PointerPosition;
         bool heldBefore = wasHeld;
         PointerPosition = frame.PointerPosition;
+        Keys = frame.Keys;
+        Wheel = frame.Wheel;
         bool held = frame.PointerHeld && !frame.Cancelled;
+        if (tapReleasePending)
+        {
+            // The second half of a tap: the release, unless the button is held again by now.
+            tapReleasePending = false;
+        }
+        else if (frame.Tapped && !held && !frame.Cancelled && !wasHeld)
+        {
+            held = true;
+            tapReleasePending = true;
+        }
+
         PointerDown = held && !wasHeld;
         PointerUp = !held && wasHeld;
         PointerCancelled = PointerUp && frame.Cancelled;

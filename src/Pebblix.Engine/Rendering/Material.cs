@@ -6,8 +6,9 @@ namespace Pebblix.Platform.Rendering;
 /// </summary>
 public sealed class Material
 {
-    public Material(string name, Color color, string? texture, Color? outline = null, float outlineWidth = DefaultOutlineWidth)
+    public Material(string name, Color color, string? texture, Color? outline = null, float outlineWidth = DefaultOutlineWidth, LineStyle line = LineStyle.Solid)
     {
+        Line = line;
         Name = name;
         Color = color;
         Texture = texture;
@@ -33,6 +34,9 @@ public sealed class Material
 
     /// <summary>Width of that edge, world units.</summary>
     public float OutlineWidth { get; }
+
+    /// <summary>How a polyline showing this material is drawn.</summary>
+    public LineStyle Line { get; }
 
     public override string ToString() => Name;
 }

@@ -82,7 +82,8 @@ public sealed class AssetRegistry
                     case "materials":
                         materials[entry.Name] = new Material(entry.Name, ReadColor(v, where), OptionalString(v, "texture", where),
                             v.TryGetProperty("outline", out _) ? ReadColor(v, where, "outline") : null,
-                            OptionalPositive(v, "outlineWidth", where) ?? Rendering.Material.DefaultOutlineWidth);
+                            OptionalPositive(v, "outlineWidth", where) ?? Rendering.Material.DefaultOutlineWidth,
+                            ReadLineStyle(v, where));
                         break;
                     case "sprites":
                         sprites[entry.Name] = new Sprite(entry.Name, OptionalString(v, "texture", where) ?? entry.Name, ReadColor(v, where));
@@ -109,6 +110,13 @@ public sealed class AssetRegistry
 
         return s.ValueKind == JsonValueKind.String ? s.GetString() : throw new SceneDataException($"{where}: \"{key}\" must be a string");
     }
+
+    private static LineStyle ReadLineStyle(JsonElement v, string where) => OptionalString(v, "line", where) switch
+    {
+        null or "solid" => LineStyle.Solid,
+        "hint" => LineStyle.Hint,
+        var other => throw new SceneDataException($"{where}: \"line\" must be \"solid\" or \"hint\", got '{other}'"),
+    };
 
     private static float? OptionalPositive(JsonElement v, string key, string where)
     {

@@ -2,18 +2,26 @@ using System.Text.Json;
 
 namespace Pebblix.Platform.Scenes;
 
-/// <summary>The scenes in build order, from "Scenes/build.json": a list of scene file paths, index = build index.</summary>
+/// <summary>
+/// The scenes in build order, from "Scenes/build.json": a list of scene file paths, index = build index.
+/// A null entry keeps the place of a scene not made yet (a level still to come), so the scenes after it
+/// keep their indexes.
+/// </summary>
 public sealed class BuildList
 {
     public const string File = "Scenes/build.json";
 
-    private readonly List<string> paths;
+    private readonly List<string?> paths;
 
-    public BuildList(IEnumerable<string> paths) => this.paths = paths.ToList();
+    public BuildList(IEnumerable<string?> paths) => this.paths = paths.ToList();
 
     public int Count => paths.Count;
 
-    public string PathOf(int buildIndex) => paths[buildIndex];
+    /// <summary>Whether a scene stands at that index (in range and not a kept place).</summary>
+    public bool Has(int buildIndex) => buildIndex >= 0 && buildIndex < paths.Count && paths[buildIndex] != null;
+
+    public string PathOf(int buildIndex) =>
+        paths[buildIndex] ?? throw new SceneDataException($"{File}: scene {buildIndex} is not made yet (its place in the list is empty)");
 
     /// <summary>The build index of a scene file, or -1 when the file is not in the list.</summary>
     public int IndexOf(string path) => paths.IndexOf(path);
@@ -27,8 +35,8 @@ public sealed class BuildList
 
         try
         {
-            var list = JsonSerializer.Deserialize<List<string>>(text)
-                ?? throw new SceneDataException($"{File}: expected a list of scene file paths");
+            var list = JsonSerializer.Deserialize<List<string?>>(text)
+                ?? throw new SceneDataException($"{File}: expected a list of scene file paths (null for a scene not made yet)");
             return new BuildList(list);
         }
         catch (JsonException e)

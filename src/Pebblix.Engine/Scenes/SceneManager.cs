@@ -11,6 +11,8 @@ public sealed class SceneManager
     private readonly Engine engine;
     private readonly IContentSource content;
     private readonly Dictionary<string, SceneDefinition> parsed = new(StringComparer.Ordinal);
+    private SceneDefinition? active;
+    private bool reloadRequested;
 
     internal SceneManager(Engine engine, IContentSource content)
     {
@@ -32,12 +34,24 @@ public sealed class SceneManager
     /// <summary>The file asked for by <see cref="LoadSceneFile"/>, loaded at the end of this frame.</summary>
     public string? RequestedFile { get; private set; }
 
+    /// <summary>Whether the build list has a scene at that index.</summary>
+    public bool Has(int buildIndex) => Build.Has(buildIndex);
+
+    /// <summary>Loads the active scene again at the end of this frame, whether it came by index or by file.</summary>
+    public void ReloadScene()
+    {
+        if (active != null)
+        {
+            reloadRequested = true;
+        }
+    }
+
     public void LoadScene(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= Build.Count)
+        if (!Build.Has(buildIndex))
         {
             // A bad index is the caller's fault; losing the current scene over it would be worse.
-            engine.Log.Warn($"scene {buildIndex} is not in the build list ({Build.Count} scenes); load ignored");
+            engine.Log.Warn($"scene {buildIndex} is not in the build list ({Build.Count} places); load ignored");
             return;
         }
 
@@ -57,12 +71,19 @@ public sealed class SceneManager
         if (Requested is int index)
         {
             Requested = null;
+            reloadRequested = false;
             LoadNow(index);
         }
         else if (RequestedFile is string path)
         {
             RequestedFile = null;
+            reloadRequested = false;
             LoadFile(path);
+        }
+        else if (reloadRequested && active != null)
+        {
+            reloadRequested = false;
+            LoadDefinition(active, ActiveIndex);
         }
     }
 
@@ -98,6 +119,7 @@ public sealed class SceneManager
     {
         engine.UnloadSceneObjects();
         engine.Components.RunSceneLoadHooks();
+        active = def;
         ActiveIndex = buildIndex;
         ActiveName = def.Name;
         engine.Physics.Gravity = def.Gravity ?? PhysicsWorld2D.DefaultGravity;

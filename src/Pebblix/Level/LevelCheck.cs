@@ -34,6 +34,11 @@ public static class LevelCheck
         var levels = new SortedDictionary<int, int>();
         for (int i = 0; i < engine.Scenes.Build.Count; i++)
         {
+            if (!engine.Scenes.Has(i))
+            {
+                continue;
+            }
+
             string name;
             try
             {

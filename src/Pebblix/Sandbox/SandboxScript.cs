@@ -30,5 +30,5 @@ public sealed class SandboxScript : Behaviour
         }
     }
 
-    public void Restart() => Engine.Scenes.LoadScene(Engine.Scenes.ActiveIndex);
+    public void Restart() => Engine.Scenes.ReloadScene();
 }

@@ -1,6 +1,7 @@
 using Pebblix.Platform;
 using Pebblix.Platform.Services;
 using Pebblix.Platform.UI;
+using Pebblix.UI;
 
 namespace Pebblix.Services;
 
@@ -121,9 +122,11 @@ public sealed class AdCardScript : Behaviour
         }
 
         showing.Click();
-        if (storeUrl.Length > 0)
+        // An empty address in the scene means the game's own store page, a setting of the build.
+        string address = storeUrl.Length > 0 ? storeUrl : BuildSettings.StorePageAddress;
+        if (address.Length > 0)
         {
-            Engine.Services.Get<IUrlOpener>()?.Open(storeUrl);
+            Engine.Services.Get<IUrlOpener>()?.Open(address);
         }
     }
 

@@ -3,6 +3,7 @@ using Pebblix.Level;
 using Pebblix.Platform;
 using Pebblix.Platform.Scenes;
 using Pebblix.Platform.Services;
+using Pebblix.UI;
 
 namespace Pebblix.Services;
 
@@ -114,9 +115,11 @@ public sealed class RatePrompt : Behaviour, IRatePrompt
     public void Rate()
     {
         Engine.Prefs.SetInt(StateKey, Answered);
-        if (storeUrl.Length > 0)
+        // An empty address in the scene means the game's own store page, a setting of the build.
+        string address = storeUrl.Length > 0 ? storeUrl : BuildSettings.StorePageAddress;
+        if (address.Length > 0)
         {
-            Engine.Services.Get<IUrlOpener>()?.Open(storeUrl);
+            Engine.Services.Get<IUrlOpener>()?.Open(address);
         }
 
         fireanalyticsscript.instace?.Rate_Us_Click_Log();

@@ -1,5 +1,6 @@
 using Pebblix.Platform;
 using Pebblix.Platform.Services;
+using Pebblix.UI;
 
 namespace Pebblix.Services;
 
@@ -26,7 +27,7 @@ public sealed class ShareScript : Behaviour
     {
         if (Engine.Services.Get<IShareSheet>() is { } sheet)
         {
-            var request = new ShareRequest(_m_text, _m_url, m_excludedOption.ToArray(), Engine.Input.PointerPosition);
+            var request = new ShareRequest(_m_text, _m_url.Length > 0 ? _m_url : BuildSettings.StorePageAddress, m_excludedOption.ToArray(), Engine.Input.PointerPosition);
             sheet.Show(request, result => Engine.Post(() => FinishedSharing(result)));
         }
 

@@ -53,6 +53,8 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     /// <summary>World z of the camera at creation.</summary>
     public float cameraZPos;
 
+    private bool pressOnWidget;
+
     protected override void OnCreated()
     {
         mainCamera = Engine.MainCamera;
@@ -71,6 +73,17 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
 
         Touch touch = input.GetTouch(0);
         touchPhase = touch.Phase;
+
+        // A press that begins on a button or panel belongs to it, not to the sand under it, until it ends.
+        if (touch.Phase == TouchPhase.Began)
+            pressOnWidget = Engine.Ui.HitTest(touch.Position) != null;
+        if (pressOnWidget)
+        {
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                pressOnWidget = false;
+            return;
+        }
+
         if (mainCamera == null || terrain == null)
             return;
 

@@ -16,7 +16,10 @@ public class DesktopServicesTests
 
     [Theory]
     [InlineData("https://pebblix.example.com/", true)]
-    [InlineData("http://example.com/a?b=c&d=$(rm -rf ~)", true)]
+    [InlineData("http://example.com/a?b=c&d=$(rm)", true)]
+    [InlineData("http://example.com/a?b=c&d=$(rm -rf ~)", false)]
+    [InlineData("https://example.com/a b", false)]
+    [InlineData("https://example.com/\n--help", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("--help", false)]
@@ -36,7 +39,7 @@ public class DesktopServicesTests
         else
         {
             Assert.Empty(started);
-            Assert.Single(log.Lines);
+            Assert.StartsWith("address refused", Assert.Single(log.Lines), StringComparison.Ordinal);
         }
     }
 

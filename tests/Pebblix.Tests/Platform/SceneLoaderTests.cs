@@ -195,6 +195,11 @@ public class SceneLoaderTests
         using var game = new TestGame();
         for (int i = 0; i < game.Engine.Scenes.Build.Count; i++)
         {
+            if (!game.Engine.Scenes.Has(i))
+            {
+                continue;
+            }
+
             var def = game.Engine.Scenes.Definition(i);
             game.Engine.Scenes.LoadNow(i);
             Assert.Equal(def.Name, game.Engine.Scenes.ActiveName);

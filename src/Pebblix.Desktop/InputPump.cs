@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Pebblix.Desktop;
+
+/// <summary>
+/// Reads the window's input events between frames as well as at them. raylib keeps only each mouse
+/// button's state at the moment it polls, so a click pressed and let go between two polls leaves no
+/// trace; the pump polls about once a millisecond while a frame waits for its turn and remembers a press
+/// and its release, the keys pressed and the wheel turned, until the next frame takes them.
+/// </summary>
+internal sealed class InputPump
+{
+    private readonly List<KeyboardKey> keys = new();
+    private float wheel;
+    private bool pressed;
+    private bool released;
+
+    /// <summary>Takes in what the last poll saw; call after every poll (raylib polls in EndDrawing).</summary>
+    public void Collect()
+    {
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            keys.Add(key);
+        }
+
+        wheel += Raylib.GetMouseWheelMove();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            pressed = true;
+            released = false;
+        }
+        else if (pressed && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            released = true;
+        }
+    }
+
+    /// <summary>Polls until <paramref name="clock"/> reaches <paramref name="seconds"/>: the frame cap's wait.</summary>
+    public void WaitUntil(Stopwatch clock, double seconds)
+    {
+        // A sleep can overshoot by about a millisecond; the last one is left out so the frame is not late.
+        while (clock.Elapsed.TotalSeconds < seconds - 0.0012)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            Collect();
+        }
+    }
+
+    /// <summary>
+    /// What came in since the last frame: the keys in order, the wheel's notches, and whether the left
+    /// button went down and came up again (a quick click) and is up now.
+    /// </summary>
+    public (IReadOnlyList<KeyboardKey> Keys, float Wheel, bool Tapped) Take(bool buttonDownNow)
+    {
+        Collect();
+        var taken = (keys.ToArray(), wheel, pressed && released && !buttonDownNow);
+        keys.Clear();
+        wheel = 0f;
+        pressed = false;
+        released = false;
+        return taken;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Pebblix.Platform.Input;
+
+/// <summary>The keys a screen may answer to, besides the back key the host hands to <see cref="Engine.RequestBack"/>.</summary>
+[Flags]
+public enum NavigationKeys
+{
+    None = 0,
+
+    /// <summary>Enter: the screen's main button.</summary>
+    Confirm = 1,
+
+    Left = 2,
+
+    Right = 4,
+}

@@ -1,0 +1,77 @@
+using Pebblix.Audio;
+using Pebblix.Level;
+using Pebblix.Platform;
+using Pebblix.Platform.UI;
+using Pebblix.Services;
+
+namespace Pebblix.UI;
+
+/// <summary>
+/// The panel on every level: Back (to the board, also the back key), Restart, Hint and the free solution,
+/// which is switched on only while a rewarded video is loaded. It logs the level start and shows the
+/// level's number, phase and position, as "1-01".
+/// </summary>
+public sealed class CurruntPanleScript : Behaviour, IBackHandler
+{
+    public static SoundManager? soundManager;
+
+    public UiButton? Free_Solution_Button;
+    public InterstitalAd? InterstitalAd;
+
+    /// <summary>Where the level's number is shown; may be left empty.</summary>
+    public UiText? LevelNumberText;
+
+    protected override void OnCreated()
+    {
+        fireanalyticsscript.instace?.Level_Start_Log();
+        InterstitalAd = FindAds();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (soundManager == null || soundManager.IsDestroyed)
+        {
+            soundManager = SoundManager.Find(Engine);
+        }
+
+        InterstitalAd ??= FindAds();
+        if (Free_Solution_Button != null)
+        {
+            switch (Engine.Prefs.GetInt(ProgressKeys.RewardAdLoaded, 0))
+            {
+                case 1:
+                    Free_Solution_Button.Enabled = true;
+                    break;
+                case 0:
+                    Free_Solution_Button.Enabled = false;
+                    break;
+            }
+        }
+
+        if (LevelNumberText != null && ProgressKeys.LevelOfScene(Engine.Scenes.ActiveIndex) is int level)
+        {
+            LevelNumberText.text = $"{ProgressKeys.Phase(level)}-{ProgressKeys.Position(level):00}";
+        }
+    }
+
+    public void BackButton()
+    {
+        Engine.Scenes.LoadScene(ProgressKeys.BoardScene);
+        soundManager?.ButtonClick();
+    }
+
+    public void RestartButton()
+    {
+        GameScenes.Reload(Engine);
+        soundManager?.ButtonClick();
+    }
+
+    /// <summary>The click of the hint button; opening the hint is <see cref="hintCountManager.CutAndShowHint"/>.</summary>
+    public void HintButton() => soundManager?.ButtonClick();
+
+    public void FreeSolutionButton() => soundManager?.ButtonClick();
+
+    public void OnBack() => BackButton();
+
+    private InterstitalAd? FindAds() => Engine.Find("AdsManager")?.GetComponent<InterstitalAd>();
+}

@@ -1,0 +1,7 @@
+namespace Pebblix.UI;
+
+/// <summary>The level buttons of the board page of phase 1.</summary>
+public sealed class Level_Select_p_01_Button_Script : LevelSelectButtons
+{
+    protected override int Phase => 1;
+}
