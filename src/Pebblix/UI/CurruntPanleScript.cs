@@ -69,7 +69,12 @@ public sealed class CurruntPanleScript : Behaviour, IBackHandler
     /// <summary>The click of the hint button; opening the hint is <see cref="hintCountManager.CutAndShowHint"/>.</summary>
     public void HintButton() => soundManager?.ButtonClick();
 
-    public void FreeSolutionButton() => soundManager?.ButtonClick();
+    /// <summary>The click, then the rewarded ad if one is loaded; watching it to the end completes the level.</summary>
+    public void FreeSolutionButton()
+    {
+        soundManager?.ButtonClick();
+        InterstitalAd?.ShowAdmobRewardAD();
+    }
 
     public void OnBack() => BackButton();
 

@@ -84,8 +84,12 @@ public class AdsEndToEndTests
         game.StepSeconds(2.0);
         Assert.Equal(1, game.Game.Prefs.GetInt("rewardAd_loaded", 0));
 
-        // What the free-solution button does.
-        AdScenes.Ads(game).ShowAdmobRewardAD();
+        // The in-level panel's free-solution button, pressed where it stands.
+        var solve = game.Game.Engine.Objects.All().Single(o => o.Name == "FreeSolutionButton").GetComponent<UiRect>()!;
+        var r = solve.ScreenRect;
+        var at = new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+        game.Game.Step(at, held: true);
+        game.Game.Step(at, held: false);
         var card = AdScenes.Card(game)!;
         game.StepSeconds(2.0);
         Assert.Equal("Reward in 3", AdScenes.Object(game, "Countdown").GetComponent<UiText>()!.text);
