@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Rendering;
 using Pebblix.Platform.UI;
@@ -69,36 +68,6 @@ public class BoardScreenshotTests
 
     private static bool IsGrey(Raylib_cs.Color c) => Math.Abs(c.R - c.G) < 20 && Math.Abs(c.G - c.B) < 25 && c.R < 200;
 
-    private static string MakeScreenshot(Store.TempFolder folder)
-    {
-        string shot = folder.PathOf("board.png");
-        string host = Path.Combine(AppContext.BaseDirectory, "Pebblix.Desktop.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var args = new List<string> { host, "--input", WalkScript, "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", folder.PathOf("data") };
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
-        Assert.True(display || xvfb != null, "no display and no xvfb-run: install xvfb (as .ci/run does) or set PEBBLIX_BOARD_SHOT to a screenshot of this walk");
-
-        var start = new ProcessStartInfo(xvfb ?? dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (xvfb != null)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-
-        args.ForEach(start.ArgumentList.Add);
-        using var run = Process.Start(start)!;
-        var output = run.StandardOutput.ReadToEndAsync();
-        var errors = run.StandardError.ReadToEndAsync();
-        if (!run.WaitForExit(180_000))
-        {
-            run.Kill(entireProcessTree: true);
-            Assert.Fail("the window host did not finish the walk in three minutes");
-        }
-
-        Assert.True(run.ExitCode == 0 && File.Exists(shot), $"the window host failed ({run.ExitCode}): {output.Result} {errors.Result}");
-        return shot;
-    }
+    private static string MakeScreenshot(Store.TempFolder folder) =>
+        WindowRun.Screenshot(folder, "board.png", "PEBBLIX_BOARD_SHOT", "--input", WalkScript, "--frames", $"{Frames}");
 }

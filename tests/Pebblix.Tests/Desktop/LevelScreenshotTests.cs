@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pebblix.Level;
 using Pebblix.Platform;
 using Pebblix.Platform.Physics;
@@ -108,38 +107,8 @@ public class LevelScreenshotTests
             $"{shot}: {wrong.Count} of {points.Count} points are not {what}, such as {string.Join("; ", wrong.Take(4).Select(p => $"{p} = {at(p)}"))}");
     }
 
-    private static string MakeScreenshot(Store.TempFolder folder)
-    {
-        string shot = folder.PathOf("level1.png");
-        string host = Path.Combine(AppContext.BaseDirectory, "Pebblix.Desktop.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var args = new List<string> { host, "--scene-file", Level, "--replay-hint", "--frames", $"{Frames}", "--screenshot", shot, "--data-dir", folder.PathOf("data") };
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
-        Assert.True(display || xvfb != null, "no display and no xvfb-run: install xvfb (as .ci/run does) or set PEBBLIX_LEVEL_SHOT to a screenshot of this run");
-
-        var start = new ProcessStartInfo(xvfb ?? dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (xvfb != null)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-
-        args.ForEach(start.ArgumentList.Add);
-        using var run = Process.Start(start)!;
-        var output = run.StandardOutput.ReadToEndAsync();
-        var errors = run.StandardError.ReadToEndAsync();
-        if (!run.WaitForExit(180_000))
-        {
-            run.Kill(entireProcessTree: true);
-            Assert.Fail("the window host did not finish its run in three minutes");
-        }
-
-        Assert.True(run.ExitCode == 0 && File.Exists(shot), $"the window host failed ({run.ExitCode}): {output.Result} {errors.Result}");
-        return shot;
-    }
+    private static string MakeScreenshot(Store.TempFolder folder) =>
+        WindowRun.Screenshot(folder, "level1.png", "PEBBLIX_LEVEL_SHOT", "--scene-file", Level, "--replay-hint", "--frames", $"{Frames}");
 
     private static IEnumerable<(Vector2 A, Vector2 B)> Segments(EdgeCollider2D edge)
     {
