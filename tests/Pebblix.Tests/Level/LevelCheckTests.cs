@@ -39,6 +39,14 @@ public class LevelCheckTests
         Assert.InRange(result.WonFrame, 60, 600);
     }
 
+    [Fact]
+    public void A_fixed_bomb_with_no_linked_bombs_is_a_whole_level_piece()
+    {
+        // A lone fixed bomb leaves all four links empty; its crater is wired to the level's sand.
+        var result = Check(Fixture(extra: """{ "template": "FixedBomb", "position": [3, 0.5, 0], "children": [ { "name": "Blast", "components": [ { "type": "BlastCrater", "terrain": "Terrain" } ] } ] },"""));
+        Assert.True(result.Passed, result.ToString());
+    }
+
     public static TheoryData<string, string, string> Faults => new()
     {
         // (a) the hint digs beside the ball, which stays on the sand.
