@@ -57,6 +57,9 @@ internal sealed class FrameLoop
 
     public FrameStats Stats => stats;
 
+    /// <summary>The garbage collections and allocation of the frames, for the log at exit.</summary>
+    public string Collections { get; private set; } = "window: no frames";
+
     /// <summary>Runs until the game or the window ends the run, or until --frames engine frames have run.</summary>
     public void Run()
     {
@@ -65,6 +68,8 @@ internal sealed class FrameLoop
         long framesRun = 0;
         bool savedLast = false;
         var clock = new Stopwatch();
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             clock.Restart();
@@ -118,6 +123,10 @@ internal sealed class FrameLoop
             ShowFrame();
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds);
         }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Collections = $"window: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
+            + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames, {allocated / Math.Max(stats.Frames, 1)} bytes allocated a frame";
 
         if (options.Screenshot != null && !savedLast)
         {

@@ -66,6 +66,12 @@ internal static class WindowHost
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Write(loop.Stats.Summary());
+            if (loop.Stats.SlowFrames() is string slow)
+            {
+                session.Log.Write(slow);
+            }
+
+            session.Log.Write(loop.Collections);
         }
         finally
         {
