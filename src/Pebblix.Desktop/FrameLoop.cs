@@ -42,9 +42,10 @@ internal sealed class FrameLoop
 
     private InputFrame? Recorded(long frame)
     {
-        foreach (var source in inputOverrides)
+        // Indexed, as a foreach over the interface would box its enumerator every frame.
+        for (int i = 0; i < inputOverrides.Count; i++)
         {
-            if (source(frame) is InputFrame input)
+            if (inputOverrides[i](frame) is InputFrame input)
             {
                 return input;
             }
@@ -82,6 +83,11 @@ internal sealed class FrameLoop
             if (active)
             {
                 Engine.SetPaused(false);
+            }
+
+            if (session.Script?.SceneAt(Engine.Time.FrameCount + 1) is int scene)
+            {
+                Engine.Scenes.LoadScene(scene);
             }
 
             var input = Recorded(Engine.Time.FrameCount + 1)

@@ -6,8 +6,8 @@ namespace Pebblix.Desktop;
 /// </summary>
 internal sealed class FrameStats
 {
-    /// <summary>A frame longer than this (seconds) misses a 60 Hz display's refresh.</summary>
-    public const double Budget = 1.0 / 60.0;
+    /// <summary>A frame longer than this (seconds) misses a 60 Hz display's refresh (a capped frame is 16.67 ms).</summary>
+    public const double Budget = 0.0167;
 
     private const double BucketSeconds = 1e-5;
     private const int Buckets = 20_000;

@@ -22,6 +22,11 @@ public sealed class HeadlessHost
         for (long i = 0; i < frames && !engine.QuitRequested; i++)
         {
             long frame = engine.Time.FrameCount + 1;
+            if (Script?.SceneAt(frame) is int scene)
+            {
+                engine.Scenes.LoadScene(scene);
+            }
+
             engine.Frame(FrameTime.FixedStep, InputFor(frame));
             FramesRun++;
         }
