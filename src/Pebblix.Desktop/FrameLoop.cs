@@ -58,6 +58,9 @@ internal sealed class FrameLoop
 
     public FrameStats Stats => stats;
 
+    /// <summary>Called once, when the first frame has been shown.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>The garbage collections and allocation of the frames, for the log at exit.</summary>
     public string Collections { get; private set; } = "window: no frames";
 
@@ -128,6 +131,10 @@ internal sealed class FrameLoop
 
             ShowFrame();
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds);
+            if (stats.Frames == 1)
+            {
+                FirstFrameShown?.Invoke();
+            }
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

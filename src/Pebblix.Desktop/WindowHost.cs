@@ -20,11 +20,13 @@ internal static class WindowHost
             return 1;
         }
 
+        var startup = new StartupClock();
         using var session = new GameSession(options, GameContent.Files, GameContent.Components);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
         var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
+        startup.Mark("scene");
 
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
         bool uncapped = options.Switches.Contains("--uncapped");
@@ -35,6 +37,7 @@ internal static class WindowHost
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         OpenWindow(width, height);
+        startup.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
@@ -54,7 +57,7 @@ internal static class WindowHost
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
 
-            using var view = new SceneView(session.Log);
+            using var view = new SceneView(session.Log, startup);
             using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values);
             if (audio == null)
             {
@@ -62,7 +65,9 @@ internal static class WindowHost
             }
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
+            startup.Mark("audio");
             var loop = new FrameLoop(session, view, mixer, shake, overrides);
+            loop.FirstFrameShown = () => session.Log.Write(startup.Summary("first frame"));
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Write(loop.Stats.Summary());

@@ -20,10 +20,12 @@ internal sealed class SceneView : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
-    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log)
+    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, StartupClock? startup = null)
     {
         textures = new TextureCache(log);
+        startup?.Mark("textures");
         font = UiFont.Load(log);
+        startup?.Mark("font");
         world = new WorldRenderer(textures);
         ui = new UiRenderer(textures, font);
     }
@@ -81,6 +83,7 @@ internal sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        world.Dispose();
         font.Dispose();
         textures.Dispose();
     }
