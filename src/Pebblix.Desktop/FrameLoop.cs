@@ -17,6 +17,9 @@ internal sealed class FrameLoop
     // A frame that took longer (a window drag, a breakpoint) counts as this long, so timers do not all fire at once.
     private const double LongestFrame = 0.1;
 
+    // Allocation is counted after the first second, once the scene's own start-up has settled.
+    private const long SettleFrames = 60;
+
     private readonly GameSession session;
     private readonly SceneView view;
     private readonly SoundMixer? mixer;
@@ -73,7 +76,7 @@ internal sealed class FrameLoop
         bool savedLast = false;
         var clock = new Stopwatch();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocatedBefore = 0;
         while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             clock.Restart();
@@ -135,11 +138,19 @@ internal sealed class FrameLoop
             {
                 FirstFrameShown?.Invoke();
             }
+
+            if (stats.Frames == SettleFrames)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long steadyFrames = stats.Frames - SettleFrames;
+        string allocated = steadyFrames > 0
+            ? $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / steadyFrames} bytes allocated a frame after the first {SettleFrames}"
+            : "too few frames to count allocation";
         Collections = $"window: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
-            + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames, {allocated / Math.Max(stats.Frames, 1)} bytes allocated a frame";
+            + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames, {allocated}";
 
         if (options.Screenshot != null && !savedLast)
         {

@@ -19,6 +19,7 @@ internal sealed class SceneView : IDisposable
     private readonly UiFont font;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly List<SceneObject> uiOrder = new();
 
     public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, StartupClock? startup = null)
     {
@@ -34,7 +35,8 @@ internal sealed class SceneView : IDisposable
 
     public void Draw(Engine engine, SceneSnapshot snapshot, in ScreenMapping map, WindowMetrics metrics)
     {
-        var camera = engine.MainCamera;
+        // The snapshot's walk found the camera; the engine's own search would walk the scene again.
+        var camera = snapshot.MainCamera;
         var background = camera?.backgroundColor ?? DefaultBackground;
         Raylib.ClearBackground(RaylibColors.Darker(background));
 
@@ -71,7 +73,8 @@ internal sealed class SceneView : IDisposable
             world.Draw(snapshot.Renderers, map, camera);
         }
 
-        ui.Draw(engine.Ui.DrawOrder(), map);
+        engine.Ui.DrawOrder(uiOrder);
+        ui.Draw(uiOrder, map);
         if (ShowColliders && camera != null)
         {
             ColliderOverlay.Draw(snapshot.Colliders, map, camera);

@@ -43,7 +43,7 @@ internal sealed class SlabSet : IDisposable
 
         if (slab.Pending)
         {
-            return slab.Map == map && slab.Texture == texture && slab.Tint.Equals(tint) ? slab : null;
+            return slab.Map == map && slab.Texture == texture && Same(slab.Tint, tint) ? slab : null;
         }
 
         slab.Pending = true;
@@ -54,6 +54,9 @@ internal sealed class SlabSet : IDisposable
         pending.Add(slab);
         return slab;
     }
+
+    // Field by field: the colour type has no typed equality, and its Equals(object) would box.
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Draws every slab used since the last call, once each.</summary>
     public void DrawPending(RlMaterial material)

@@ -42,7 +42,7 @@ internal sealed class WorldRenderer : IDisposable
         crustMaterial = Raylib.LoadMaterialDefault();
     }
 
-    public void Draw(IReadOnlyList<Component> renderers, in ScreenMapping map, Camera camera)
+    public void Draw(List<Component> renderers, in ScreenMapping map, Camera camera)
     {
         foreach (var r in renderers)
         {
@@ -272,19 +272,12 @@ internal sealed class WorldRenderer : IDisposable
 
         int segments = Math.Clamp((int)(r * 0.8f), 24, 96);
         float local = shape.radius / DiscShare;
-        Primitives.TexturedDisc(id, color, centre, segments, a =>
-        {
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            return (Vector2.Transform(d * local, m), new Vector2(0.5f + 0.5f * d.X, 0.5f - 0.5f * d.Y));
-        });
-
+        // The picture turns with the object (its local circle, mapped); the light over it stays put.
+        Primitives.TexturedDisc(id, color, centre, segments, Matrix3x2.CreateScale(local) * m, -1f);
         uint shade = textures.Get(TextureGenerators.BallShadeName).Id;
         float windowRadius = r / DiscShare;
-        Primitives.TexturedDisc(shade, RaylibColors.From(Color.White), centre, segments, a =>
-        {
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            return (centre + d * windowRadius, new Vector2(0.5f + 0.5f * d.X, 0.5f + 0.5f * d.Y));
-        });
+        Primitives.TexturedDisc(shade, RaylibColors.From(Color.White), centre, segments,
+            Matrix3x2.CreateScale(windowRadius) * Matrix3x2.CreateTranslation(centre), 1f);
     }
 
     private void DrawPolygon(ShapeRenderer shape, Matrix3x2 m, RlColor color, uint? texture, RlColor? outline, float outlineWidth)
