@@ -21,6 +21,11 @@ internal static class WindowHost
         }
 
         var startup = new StartupClock();
+
+        // The pictures are made on other threads while the store, the first scene and the window start.
+        var pictures = Textures.TexturePictures.Start(
+            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"));
+        var glyphs = UiFont.Prepare();
         using var session = new GameSession(options, GameContent.Files, GameContent.Components);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
@@ -30,7 +35,6 @@ internal static class WindowHost
 
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
         bool uncapped = options.Switches.Contains("--uncapped");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
         // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -57,7 +61,7 @@ internal static class WindowHost
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
 
-            using var view = new SceneView(session.Log, startup);
+            using var view = new SceneView(session.Log, pictures, glyphs, startup);
             using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values);
             if (audio == null)
             {

@@ -21,11 +21,10 @@ internal sealed class SceneView : IDisposable
     private readonly UiRenderer ui;
     private readonly List<SceneObject> uiOrder = new();
 
-    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, StartupClock? startup = null)
+    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TexturePictures pictures, Task<FieldGlyphs?> glyphs, StartupClock? startup = null)
     {
-        textures = new TextureCache(log);
-        startup?.Mark("textures");
-        font = UiFont.Load(log);
+        textures = new TextureCache(log, pictures);
+        font = UiFont.Load(log, glyphs);
         startup?.Mark("font");
         world = new WorldRenderer(textures);
         ui = new UiRenderer(textures, font);
@@ -37,6 +36,7 @@ internal sealed class SceneView : IDisposable
     {
         // The snapshot's walk found the camera; the engine's own search would walk the scene again.
         var camera = snapshot.MainCamera;
+        textures.UploadOneReady();
         var background = camera?.backgroundColor ?? DefaultBackground;
         Raylib.ClearBackground(RaylibColors.Darker(background));
 
