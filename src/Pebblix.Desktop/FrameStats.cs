@@ -94,7 +94,7 @@ internal sealed class FrameStats
         double ms(double s) => s * 1000.0 / Frames;
         return $"window: {Frames} frames, mean frame {ms(frameSeconds):0.00} ms (engine {ms(engineSeconds):0.00} ms, "
             + $"drawing {ms(drawSeconds):0.00} ms), p99 {Percentile(0.99) * 1000.0:0.00} ms, worst {worst * 1000.0:0.0} ms, "
-            + $"worst after the first: {worstAfterFirst * 1000.0:0.0} ms";
+            + $"worst after the first: {worstAfterFirst * 1000.0:0.0} ms (frame {worstAfterFirstFrame})";
     }
 
     /// <summary>The frames after the first that missed the budget (the first few of them), or null when none did.</summary>

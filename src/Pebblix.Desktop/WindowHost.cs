@@ -32,6 +32,8 @@ internal static class WindowHost
         var overrides = configure?.Invoke(session) ?? Array.Empty<Func<long, Pebblix.Platform.Input.InputFrame?>>();
         session.LoadFirstScene();
         startup.Mark("scene");
+        Pebblix.Terrain.DigWarmUp.Run();
+        startup.Mark("dig warm-up");
 
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
         bool uncapped = options.Switches.Contains("--uncapped");
