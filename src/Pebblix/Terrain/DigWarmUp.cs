@@ -26,7 +26,8 @@ public static class DigWarmUp
         }
         """;
 
-    public static void Run()
+    /// <summary>Digs the throwaway terrain; returns the sand it cut away (world units squared), which a test reads.</summary>
+    public static double Run()
     {
         using var log = new DebugLog(null, echoToConsole: false);
         using var engine = new Engine(GameContent.Files, GameContent.Components, new MemoryPreferenceStore(), log);
@@ -34,11 +35,26 @@ public static class DigWarmUp
         // A press and a drag across the block seams, as a finger gives them (canvas pixels: the camera shows
         // 120 a world unit, the terrain's centre at the canvas centre), then a frame after the release.
         engine.Frame(FrameTime.FixedStep, new InputFrame(Vector2.Zero, false));
+        var terrain = engine.Find("Terrain")!.GetComponent<DestructibleTerrain>()!;
+        double before = Sand(terrain);
         for (int i = 0; i <= 8; i++)
         {
             engine.Frame(FrameTime.FixedStep, new InputFrame(Vector2.Lerp(new Vector2(492f, 912f), new Vector2(600f, 1000f), i / 8f), true));
         }
 
         engine.Frame(FrameTime.FixedStep, new InputFrame(new Vector2(600f, 1000f), false));
+        return before - Sand(terrain);
+    }
+
+    /// <summary>Twice-area sums of the blocks, integer units squared, in world units squared.</summary>
+    private static double Sand(DestructibleTerrain terrain)
+    {
+        double twice = 0;
+        foreach (var block in terrain.blocks)
+        {
+            twice += block.SandArea2;
+        }
+
+        return twice / 2 / ((double)VectorEx.float2int64 * VectorEx.float2int64);
     }
 }
