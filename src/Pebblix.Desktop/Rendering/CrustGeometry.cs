@@ -88,6 +88,17 @@ internal sealed class CrustGeometry
             AddToJoint(chain.Start, Miter(points, 0) * chain.Side);
             AddToJoint(chain.End, Miter(points, points.Count - 1) * chain.Side);
         }
+
+        // One corner per joint, worked out once: chains that meet there get the very same vector, so their
+        // bands share an edge to the bit and the fades do not overlap in a darker line along it.
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.Count > 1)
+            {
+                joints[i] = j with { Dir = Corner(j.Sum, j.First) };
+            }
+        }
     }
 
     /// <summary>
@@ -179,7 +190,7 @@ internal sealed class CrustGeometry
         var points = chain.Edge.points;
         var own = Miter(points, atStart ? 0 : points.Count - 1) * chain.Side;
         var joint = joints[atStart ? chain.Start : chain.End];
-        return joint.Count > 1 ? Corner(joint.Sum, own) : own;
+        return joint.Count > 1 ? joint.Dir : own;
     }
 
     private int JointOf(MeshRenderer renderer, Vector2 local)
@@ -199,7 +210,7 @@ internal sealed class CrustGeometry
     private void AddToJoint(int index, Vector2 inward)
     {
         var j = joints[index];
-        joints[index] = new Joint(j.Sum + inward, j.Count + 1);
+        joints[index] = new Joint(j.Sum + inward, j.Count + 1, j.Count == 0 ? inward : j.First, default);
     }
 
     /// <summary>
@@ -416,5 +427,6 @@ internal sealed class CrustGeometry
 
     private readonly record struct ChainInfo(EdgeCollider2D Edge, int RunIndex, float Side, int Start, int End);
 
-    private readonly record struct Joint(Vector2 Sum, int Count);
+    /// <summary>The chain ends at one point: their inward directions summed, the first of them, and the corner they share.</summary>
+    private readonly record struct Joint(Vector2 Sum, int Count, Vector2 First, Vector2 Dir);
 }
