@@ -11,7 +11,9 @@ namespace Pebblix.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuSlab : IDisposable
 {
-    private const int MinimumSlot = 3 * 16;
+    // A part's room is this many vertices times a power of two: an untouched block (two triangles) fits the
+    // smallest, and software GL shades every vertex of the slab, empty room included, each frame.
+    private const int MinimumSlot = 6;
 
     // Immediate-mode shapes lie at depth -1 of the frame's 0..1 projection, these at its middle, well
     // inside it, so neither is clipped at the near or far plane.
@@ -171,7 +173,7 @@ internal sealed unsafe class GpuSlab : IDisposable
 
         if (top + size > capacity)
         {
-            Grow(Math.Max(capacity * 2, top + size + MinimumSlot * 64));
+            Grow(Math.Max(capacity * 2, top + size + 3 * 1024));
         }
 
         part.Start = top;
