@@ -69,7 +69,7 @@ public class CrustGeometryTests
                     foreach (float r in new[] { 0.3f * width, 0.6f * width })
                     {
                         var p = end + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
-                        if (!run.Any(x => CrustGeometry.Inside(x.Item2, p)) || Distance(p, chains) > 0.85f * width)
+                        if (!run.Any(x => CrustSides.Inside(x.Item2, p)) || Distance(p, chains) > 0.85f * width)
                         {
                             continue;
                         }
