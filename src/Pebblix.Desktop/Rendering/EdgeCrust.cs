@@ -19,7 +19,8 @@ internal sealed class EdgeCrust : IDisposable
     private readonly CrustBuffers buffers = new();
     private readonly List<Vector2> positions = new();
     private readonly List<RlColor> colors = new();
-    private readonly SlabSet slabs = new(withUv: false, withColors: true);
+    private readonly List<float> depths = new();
+    private readonly SlabSet slabs = new(withUv: false, withColors: true, onceAPixel: true);
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, Material Material)> prepared = new();
     private readonly List<int> preparedVersions = new();
 
@@ -69,7 +70,7 @@ internal sealed class EdgeCrust : IDisposable
                 buffers.Clear();
                 geometry.Build(i, mat, pixel, buffers);
                 Expand(buffers);
-                slab.Gpu.Set(mesh, stamp, slabs.Frame, CollectionsMarshal.AsSpan(positions), default, CollectionsMarshal.AsSpan(colors));
+                slab.Gpu.Set(mesh, stamp, slabs.Frame, CollectionsMarshal.AsSpan(positions), default, CollectionsMarshal.AsSpan(colors), CollectionsMarshal.AsSpan(depths));
             }
         }
 
@@ -90,15 +91,30 @@ internal sealed class EdgeCrust : IDisposable
 
     public void Dispose() => slabs.Dispose();
 
-    /// <summary>The indexed triangles as a plain list of triangles, as the slab holds them.</summary>
+    /// <summary>
+    /// The indexed triangles as a plain list of triangles, as the slab holds them, each at a depth of its
+    /// own: lines nearest, then bands, then rims, and within a kind each triangle a little farther than the
+    /// one before. Drawn with the depth test on, a pixel takes the first band triangle that covers it and no
+    /// other, so where a short segment folds its band over a neighbour's (a sharp corner of a cut) the fade
+    /// is not laid on twice as a darker line.
+    /// </summary>
     private void Expand(CrustBuffers built)
     {
         positions.Clear();
         colors.Clear();
-        foreach (int index in CollectionsMarshal.AsSpan(built.Indices))
+        depths.Clear();
+        var indices = CollectionsMarshal.AsSpan(built.Indices);
+        int triangles = indices.Length / 3;
+        for (int t = 0; t < triangles; t++)
         {
-            positions.Add(built.Positions[index]);
-            colors.Add(built.Colors[index]);
+            float depth = -(0.1f + 0.3f * built.Kinds[t]) - 0.2f * t / Math.Max(triangles, 1);
+            for (int k = 0; k < 3; k++)
+            {
+                int index = indices[t * 3 + k];
+                positions.Add(built.Positions[index]);
+                colors.Add(built.Colors[index]);
+                depths.Add(depth);
+            }
         }
     }
 }

@@ -57,9 +57,11 @@ internal sealed unsafe class GpuSlab : IDisposable
 
     /// <summary>
     /// Puts a part's triangles on the card (positions as a list of triangles, three vertices each; texture
-    /// coordinates and colours one per vertex, when the slab has them).
+    /// coordinates, colours and depths one per vertex, when given; depth is in the frame's 0 to -1 range,
+    /// nearer the closer to 0).
     /// </summary>
-    public void Set(object key, int stamp, long frame, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uv, ReadOnlySpan<RlColor> colors)
+    public void Set(object key, int stamp, long frame, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uv, ReadOnlySpan<RlColor> colors,
+        ReadOnlySpan<float> depths = default)
     {
         int count = positions.Length / 3 * 3;
         if (!parts.TryGetValue(key, out var part))
@@ -85,7 +87,7 @@ internal sealed unsafe class GpuSlab : IDisposable
             var p = used ? positions[i] : Vector2.Zero;
             mesh.Vertices[v * 3] = p.X;
             mesh.Vertices[v * 3 + 1] = p.Y;
-            mesh.Vertices[v * 3 + 2] = Depth;
+            mesh.Vertices[v * 3 + 2] = used && i < depths.Length ? depths[i] : Depth;
             if (withUv)
             {
                 var t = used && i < uv.Length ? uv[i] : Vector2.Zero;

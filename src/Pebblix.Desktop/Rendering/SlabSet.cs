@@ -1,4 +1,5 @@
 using Pebblix.Platform;
+using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
@@ -15,14 +16,17 @@ internal sealed class SlabSet : IDisposable
 
     private readonly bool withUv;
     private readonly bool withColors;
+    private readonly bool onceAPixel;
     private readonly Dictionary<(object Group, object Material), Slab> slabs = new();
     private readonly List<Slab> pending = new();
     private readonly object noMaterial = new();
 
-    public SlabSet(bool withUv, bool withColors)
+    /// <param name="onceAPixel">Draw with the depth test, so the parts' own depths let each pixel be drawn once.</param>
+    public SlabSet(bool withUv, bool withColors, bool onceAPixel = false)
     {
         this.withUv = withUv;
         this.withColors = withColors;
+        this.onceAPixel = onceAPixel;
     }
 
     public long Frame { get; private set; }
@@ -64,7 +68,20 @@ internal sealed class SlabSet : IDisposable
         foreach (var slab in pending)
         {
             WorldRenderer.SetLook(material, slab.Texture, slab.Tint);
+            if (onceAPixel)
+            {
+                // Nothing else in the frame tests or writes depth; the frame's clear resets it.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                Rlgl.EnableDepthMask();
+            }
+
             slab.Gpu.Draw(material, slab.Map, Frame);
+            if (onceAPixel)
+            {
+                Rlgl.DisableDepthTest();
+            }
+
             slab.Pending = false;
         }
 

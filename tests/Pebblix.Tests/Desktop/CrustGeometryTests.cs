@@ -103,6 +103,7 @@ public class CrustGeometryTests
             geometry.Build(i, run[i].Item3, pixel: 1f / 120f, buffers);
             int points = run[i].Item1.Owner.Components.OfType<EdgeCollider2D>().Where(c => c.IsLive && c.points.Count >= 2).Sum(c => c.points.Count);
             Assert.Equal(points * 5, buffers.Positions.Count);
+            Assert.Equal(buffers.Indices.Count / 3, buffers.Kinds.Count);
             Assert.True(chains == 0 || buffers.Indices.Count > 0);
         }
 
