@@ -72,18 +72,66 @@ public static class Report
         var gridFirstRun = capsule.Take(n).ToList();
         Line(output, "clip mean", capsule.Average(), "ms");
         Line(output, "clip p99", Percentile(capsule, 0.99), "ms");
+        Line(output, "clip max", capsule.Max(), "ms");
         Line(output, "clip allocated", capsuleBytes.Average(), "bytes");
         Line(output, "circle clip mean", circle.Average(), "ms");
         Line(output, "circle clip p99", Percentile(circle, 0.99), "ms");
+        Line(output, "circle clip max", circle.Max(), "ms");
         Line(output, "circle clip allocated", circleBytes.Average(), "bytes");
         Line(output, "step after dig mean", steps.Average(), "ms");
         Line(output, "step after dig p99", Percentile(steps, 0.99), "ms");
+        Line(output, "step after dig max", steps.Max(), "ms");
         Line(output, "single polygon clip mean", single.Average(), "ms");
         Line(output, "grid vs single polygon", single.Average() / gridFirstRun.Average(), "x");
         Line(output, "grid vs single polygon, last 100 capsules", single.Skip(n - 100).Average() / gridFirstRun.Skip(n - 100).Average(), "x");
         Line(output, "triangle coverage", drawn * 100, "%");
         Line(output, "triangle coverage before fallback", earClipped * 100, "%");
         Line(output, "fallback outlines", fallbacks / (double)Runs, "per drag");
+        Riddled(output, epsilonPercent);
+    }
+
+    /// <summary>Holes made before the drag in the riddled case, at seeded places.</summary>
+    private const int RiddleHoles = 300;
+
+    /// <summary>Radius of those holes, world units: small, so a riddled terrain keeps most of its sand.</summary>
+    private const float RiddleRadius = 0.2f;
+
+    /// <summary>
+    /// The same drag over a terrain that 300 small round holes riddled first: every block's outline has holes
+    /// and many chains, as a level looks after much play, where a clip has the most to rebuild.
+    /// </summary>
+    private static void Riddled(TextWriter output, float epsilonPercent)
+    {
+        var clips = new List<double>();
+        var bytes = new List<long>();
+        var steps = new List<double>();
+        for (int run = 0; run < Runs; run++)
+        {
+            using var scenario = new DigScenario(epsilonPercent);
+            float radius = scenario.Digger.radius;
+            scenario.Digger.radius = RiddleRadius;
+            var rng = new Random(20240612);
+            for (int i = 0; i < RiddleHoles; i++)
+            {
+                var at = new Vector2(0.3f + 7.4f * rng.NextSingle(), 0.3f + 11.4f * rng.NextSingle());
+                scenario.Digger.ApplyTouch(Pebblix.Platform.Input.TouchPhase.Began, at);
+            }
+
+            scenario.Digger.radius = radius;
+            scenario.Step();
+            scenario.Dig(circles: false, stepAfter: true, (i, ticks, allocated, vertices) =>
+            {
+                clips.Add(Ms(ticks));
+                bytes.Add(allocated);
+            }, ticks => steps.Add(Ms(ticks)));
+        }
+
+        Line(output, "riddled clip mean", clips.Average(), "ms");
+        Line(output, "riddled clip p99", Percentile(clips, 0.99), "ms");
+        Line(output, "riddled clip max", clips.Max(), "ms");
+        Line(output, "riddled clip allocated", bytes.Average(), "bytes");
+        Line(output, "riddled step after dig mean", steps.Average(), "ms");
+        Line(output, "riddled step after dig max", steps.Max(), "ms");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -20,6 +20,9 @@ internal sealed class FrameLoop
     // A frame that took longer (a window drag, a breakpoint) counts as this long, so timers do not all fire at once.
     private const double LongestFrame = 0.1;
 
+    // Allocation is counted after the first second, once the scene's own start-up has settled.
+    private const long SettleFrames = 60;
+
     private readonly GameSession session;
     private readonly SceneView view;
     private readonly SoundMixer? mixer;
@@ -51,6 +54,12 @@ internal sealed class FrameLoop
 
     public FrameStats Stats => stats;
 
+    /// <summary>Called once, when the first frame has been shown.</summary>
+    public Action? FirstFrameShown { get; set; }
+
+    /// <summary>The garbage collections and allocation of the frames, for the log at exit.</summary>
+    public string Collections { get; private set; } = "window: no frames";
+
     /// <summary>Runs until the game or the window ends the run, or until --frames engine frames have run.</summary>
     public void Run()
     {
@@ -59,6 +68,8 @@ internal sealed class FrameLoop
         long framesRun = 0;
         bool savedLast = false;
         var clock = new Stopwatch();
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        long allocatedBefore = 0;
         while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             clock.Restart();
@@ -73,6 +84,11 @@ internal sealed class FrameLoop
             if (active)
             {
                 Engine.SetPaused(false);
+            }
+
+            if (session.Input.Script?.SceneAt(Engine.Time.FrameCount + 1) is int scene)
+            {
+                Engine.Scenes.LoadScene(scene);
             }
 
             // The headless host's input chain, with the live pointer when nothing recorded answers.
@@ -125,7 +141,23 @@ internal sealed class FrameLoop
             }
 
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds);
+            if (stats.Frames == 1)
+            {
+                FirstFrameShown?.Invoke();
+            }
+
+            if (stats.Frames == SettleFrames)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
         }
+
+        long steadyFrames = stats.Frames - SettleFrames;
+        string allocated = steadyFrames > 0
+            ? $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / steadyFrames} bytes allocated a frame after the first {SettleFrames}"
+            : "too few frames to count allocation";
+        Collections = $"window: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
+            + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames, {allocated}";
 
         if (options.Screenshot != null && !savedLast)
         {

@@ -12,7 +12,8 @@ namespace Pebblix.Desktop;
 /// </summary>
 internal sealed class SceneSnapshot
 {
-    private readonly List<(int Order, int Index, Component Renderer)> sorting = new();
+    private readonly List<(int Order, Component Renderer)> sorting = new();
+    private readonly List<Transform> stack = new();
 
     public List<Component> Renderers { get; } = new();
 
@@ -20,21 +21,55 @@ internal sealed class SceneSnapshot
 
     public List<Collider2D> Colliders { get; } = new();
 
+    /// <summary>The engine's main camera, found in the same walk: the first live camera tagged "MainCamera", else the first live camera.</summary>
+    public Camera? MainCamera { get; private set; }
+
+    /// <summary>
+    /// Walks the scene depth first, parents before children. The walk keeps its own stack and indexes every
+    /// list, so a frame allocates nothing here (an iterator or a boxed enumerator would, every frame).
+    /// </summary>
     public void Collect(Engine engine, bool withColliders)
     {
         sorting.Clear();
         Renderers.Clear();
         AudioSources.Clear();
         Colliders.Clear();
-        foreach (var obj in engine.Objects.All())
+        stack.Clear();
+        MainCamera = null;
+        bool tagged = false;
+        var roots = engine.Objects.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
+            stack.Add(roots[i].Transform);
+        }
+
+        while (stack.Count > 0)
+        {
+            var transform = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            var obj = transform.Owner;
             if (!obj.ActiveInHierarchy)
             {
+                // Nothing under a switched-off object is live either.
                 continue;
             }
 
-            foreach (var c in obj.Components)
+            var children = transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
             {
+                stack.Add(children[i]);
+            }
+
+            if (!tagged && obj.GetComponent<Camera>() is { Enabled: true } camera)
+            {
+                tagged = obj.Tag == "MainCamera";
+                MainCamera = tagged || MainCamera == null ? camera : MainCamera;
+            }
+
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (!c.IsLive)
                 {
                     continue;
@@ -43,16 +78,16 @@ internal sealed class SceneSnapshot
                 switch (c)
                 {
                     case MeshRenderer m:
-                        sorting.Add((m.sortingOrder, sorting.Count, m));
+                        sorting.Add((m.sortingOrder, m));
                         break;
                     case SpriteRenderer s:
-                        sorting.Add((s.sortingOrder, sorting.Count, s));
+                        sorting.Add((s.sortingOrder, s));
                         break;
                     case ShapeRenderer s:
-                        sorting.Add((s.sortingOrder, sorting.Count, s));
+                        sorting.Add((s.sortingOrder, s));
                         break;
                     case ParticleEmitter p when p.Particles.Count > 0:
-                        sorting.Add((p.sortingOrder, sorting.Count, p));
+                        sorting.Add((p.sortingOrder, p));
                         break;
                     case AudioSource a:
                         AudioSources.Add(a);
@@ -64,11 +99,30 @@ internal sealed class SceneSnapshot
             }
         }
 
-        // The index breaks ties, which keeps scene order among equal sorting orders (List.Sort is not stable).
-        sorting.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        SortByOrder();
         foreach (var entry in sorting)
         {
             Renderers.Add(entry.Renderer);
+        }
+    }
+
+    /// <summary>
+    /// A stable insertion sort by sorting order: equal orders keep scene order. The list is nearly in order
+    /// already (a scene lists its layers together), so this is about one pass, and it allocates nothing.
+    /// </summary>
+    private void SortByOrder()
+    {
+        for (int i = 1; i < sorting.Count; i++)
+        {
+            var item = sorting[i];
+            int j = i - 1;
+            while (j >= 0 && sorting[j].Order > item.Order)
+            {
+                sorting[j + 1] = sorting[j];
+                j--;
+            }
+
+            sorting[j + 1] = item;
         }
     }
 }

@@ -20,6 +20,12 @@ internal static class WindowHost
             return 1;
         }
 
+        var startup = new StartupClock();
+
+        // The pictures are made on other threads while the store, the first scene and the window start.
+        var pictures = Textures.TexturePictures.Start(
+            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"));
+        var glyphs = UiFont.Prepare();
         using var session = GameSetup.Open(options, notificationDisplay: NotifySendDisplay.FromPath);
         var shake = new ScreenShake();
         session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
@@ -29,16 +35,19 @@ internal static class WindowHost
         session.Engine.Services.Set<Pebblix.Platform.Services.IScreenAwake>(screenAwake);
         session.Engine.Services.Set<Pebblix.Platform.Services.IScreenShake>(shake);
         session.LoadFirstScene();
+        startup.Mark("scene");
+        Pebblix.Terrain.DigWarmUp.Run();
+        startup.Mark("dig warm-up");
 
         // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
         bool uncapped = options.Switches.Contains("--uncapped");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
         // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         OpenWindow(width, height);
+        startup.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
@@ -59,7 +68,7 @@ internal static class WindowHost
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
 
-            using var view = new SceneView(session.Log);
+            using var view = new SceneView(session.Log, pictures, glyphs, startup);
             using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values, session.Log.Write);
             if (audio == null)
             {
@@ -67,10 +76,18 @@ internal static class WindowHost
             }
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
+            startup.Mark("audio");
             var loop = new FrameLoop(session, view, mixer, shake, screenAwake);
+            loop.FirstFrameShown = () => session.Log.Summary(startup.Summary("first frame"));
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Summary(loop.Stats.Summary());
+            if (loop.Stats.SlowFrames() is string slow)
+            {
+                session.Log.Summary(slow);
+            }
+
+            session.Log.Summary(loop.Collections);
         }
         finally
         {

@@ -32,7 +32,7 @@ internal sealed class SoundMixer
     public int VoiceCount => voices.Count;
 
     /// <summary>Once per frame with every live source; while the application is paused everything holds still.</summary>
-    public void Update(IEnumerable<AudioSource> liveSources, bool applicationPaused)
+    public void Update(IReadOnlyList<AudioSource> liveSources, bool applicationPaused)
     {
         if (applicationPaused != hostPaused)
         {
@@ -58,8 +58,10 @@ internal sealed class SoundMixer
         }
 
         seen.Clear();
-        foreach (var source in liveSources)
+        // Indexed: a foreach over the interface would box its enumerator every frame.
+        for (int i = 0; i < liveSources.Count; i++)
         {
+            var source = liveSources[i];
             if (source.clip == null || !seen.Add(source))
             {
                 continue;

@@ -21,8 +21,10 @@ internal sealed class ParticleRenderer
 
         // The sparkle's points reach the corners of its picture, so it is drawn larger than a grain.
         float grow = star ? 1.8f : 1.25f;
-        foreach (var p in emitter.Particles)
+        var particles = emitter.Particles;
+        for (int i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             var centre = map.WorldToWindow(camera, new Vector3(p.Position, 0f));
             float half = MathF.Max(1f, p.Size * 0.5f * pixelsPerUnit * grow);
             var color = RaylibColors.From(emitter.ColorAt(p));

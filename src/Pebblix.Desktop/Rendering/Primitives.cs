@@ -144,19 +144,21 @@ internal static class Primitives
     }
 
     /// <summary>
-    /// A textured disc as a fan: <paramref name="rim"/> gives the window point and texture coordinate at each
-    /// of <paramref name="segments"/> angles round the centre (whose coordinate is 0.5, 0.5).
+    /// A textured disc as a fan of <paramref name="segments"/> round the centre (texture coordinate 0.5, 0.5):
+    /// the unit circle's point d goes to the window through <paramref name="rimMap"/>, and to the texture
+    /// coordinate (0.5 + 0.5 d.x, 0.5 + <paramref name="vSign"/> 0.5 d.y).
     /// </summary>
-    public static void TexturedDisc(uint texture, RlColor tint, Vector2 centre, int segments, Func<float, (Vector2 Point, Vector2 Uv)> rim)
+    public static void TexturedDisc(uint texture, RlColor tint, Vector2 centre, int segments, Matrix3x2 rimMap, float vSign)
     {
         Begin(texture, tint, segments * 3);
-        var previous = rim(0f);
+        var previous = new Vector2(1f, 0f);
         for (int i = 1; i <= segments; i++)
         {
-            var next = rim(MathF.Tau * i / segments);
+            float angle = MathF.Tau * i / segments;
+            var next = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             Vertex(centre, new Vector2(0.5f, 0.5f));
-            Vertex(previous.Point, previous.Uv);
-            Vertex(next.Point, next.Uv);
+            Vertex(Vector2.Transform(previous, rimMap), new Vector2(0.5f + 0.5f * previous.X, 0.5f + vSign * 0.5f * previous.Y));
+            Vertex(Vector2.Transform(next, rimMap), new Vector2(0.5f + 0.5f * next.X, 0.5f + vSign * 0.5f * next.Y));
             previous = next;
         }
 

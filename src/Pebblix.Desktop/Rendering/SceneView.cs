@@ -19,11 +19,13 @@ internal sealed class SceneView : IDisposable
     private readonly UiFont font;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly List<SceneObject> uiOrder = new();
 
-    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log)
+    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TexturePictures pictures, Task<FieldGlyphs?> glyphs, StartupClock? startup = null)
     {
-        textures = new TextureCache(log);
-        font = UiFont.Load(log);
+        textures = new TextureCache(log, pictures);
+        font = UiFont.Load(log, glyphs);
+        startup?.Mark("font");
         world = new WorldRenderer(textures);
         ui = new UiRenderer(textures, font);
     }
@@ -32,7 +34,9 @@ internal sealed class SceneView : IDisposable
 
     public void Draw(Engine engine, SceneSnapshot snapshot, in ScreenMapping map, WindowMetrics metrics)
     {
-        var camera = engine.MainCamera;
+        // The snapshot's walk found the camera; the engine's own search would walk the scene again.
+        var camera = snapshot.MainCamera;
+        textures.UploadOneReady();
         var background = camera?.backgroundColor ?? DefaultBackground;
         Raylib.ClearBackground(RaylibColors.Darker(background));
 
@@ -69,7 +73,8 @@ internal sealed class SceneView : IDisposable
             world.Draw(snapshot.Renderers, map, camera);
         }
 
-        ui.Draw(engine.Ui.DrawOrder(), map);
+        engine.Ui.DrawOrder(uiOrder);
+        ui.Draw(uiOrder, map);
         if (ShowColliders && camera != null)
         {
             ColliderOverlay.Draw(snapshot.Colliders, map, camera);
@@ -81,6 +86,7 @@ internal sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        world.Dispose();
         font.Dispose();
         textures.Dispose();
     }

@@ -64,16 +64,44 @@ internal sealed class UiFont : IDisposable
     /// <summary>Letter spacing at a size: none for the real font; the built-in one needs a tenth of its size.</summary>
     public float SpacingAt(float size) => Loaded ? 0f : size / 10f;
 
-    public static UiFont Load(DebugLog log)
+    /// <summary>
+    /// Starts making the distance-field glyphs on another thread; call before the window opens. raylib
+    /// reports each of a few tall accented capitals that outgrow the field's cell and are only shrunk, and
+    /// its log level is one setting for every thread, so it is held to errors (the window's start included,
+    /// whose failure the host reports itself) until <see cref="Load"/> has the glyphs.
+    /// </summary>
+    public static Task<FieldGlyphs?> Prepare()
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var points = Codepoints();
+        var candidates = Candidates().ToList();
+        return Task.Run(() => FieldGlyphs.Make(candidates, points, FieldSize));
+    }
+
+    /// <summary>
+    /// The font from the glyphs <paramref name="prepared"/> makes, drawn through the field shader; where
+    /// the shader cannot be made, the glyphs rasterised large and mipmapped; without the font file,
+    /// raylib's built-in font.
+    /// </summary>
+    public static UiFont Load(DebugLog log, Task<FieldGlyphs?> prepared)
+    {
+        var glyphs = prepared.GetAwaiter().GetResult();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var shader = Raylib.LoadShaderFromMemory(null, FieldShader);
+        bool shaderValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (glyphs != null && shaderValid)
+        {
+            return FromField(glyphs, shader);
+        }
+
+        glyphs?.Free();
+        if (shaderValid)
+        {
+            Raylib.UnloadShader(shader);
+        }
+
         foreach (var path in Candidates())
         {
-            if (LoadField(path) is UiFont field)
-            {
-                return field;
-            }
-
-
             var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints(), Codepoints().Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
@@ -89,56 +117,20 @@ internal sealed class UiFont : IDisposable
         return new UiFont(Raylib.GetFontDefault(), false, null);
     }
 
-    private static unsafe UiFont? LoadField(string path)
+    private static unsafe UiFont FromField(FieldGlyphs glyphs, Shader shader)
     {
-        var shader = Raylib.LoadShaderFromMemory(null, FieldShader);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            return null;
-        }
-
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            Raylib.UnloadShader(shader);
-            return null;
-        }
-
-        var points = Codepoints();
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* wanted = points)
-        {
-            // A few tall capitals with accents outgrow the field's cell and are only shrunk; raylib warns of each.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            glyphs = Raylib.LoadFontData(data, file.Length, FieldSize, wanted, points.Length, FontType.Sdf);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-
-        if (glyphs == null)
-        {
-            Raylib.UnloadShader(shader);
-            return null;
-        }
-
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, FieldSize, 0, 1);
         var font = new Font
         {
             BaseSize = FieldSize,
-            GlyphCount = points.Length,
+            GlyphCount = glyphs.Count,
             GlyphPadding = 0,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Glyphs = glyphs.Glyphs,
+            Recs = glyphs.Recs,
+            Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
         };
-        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(glyphs.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new UiFont(font, true, path, shader);
+        return new UiFont(font, true, glyphs.Path, shader);
     }
 
     /// <summary>The usual places first, then a search of the font folders as fontconfig would, regular before bold.</summary>

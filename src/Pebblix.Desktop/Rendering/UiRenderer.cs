@@ -25,7 +25,7 @@ internal sealed class UiRenderer
         this.font = font;
     }
 
-    public void Draw(IReadOnlyList<SceneObject> drawOrder, in ScreenMapping map)
+    public void Draw(List<SceneObject> drawOrder, in ScreenMapping map)
     {
         foreach (var obj in drawOrder)
         {

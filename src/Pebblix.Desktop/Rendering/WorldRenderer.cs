@@ -1,13 +1,21 @@
 using Pebblix.Desktop.Textures;
 using Pebblix.Platform;
 using Pebblix.Platform.Rendering;
+using System.Runtime.InteropServices;
+using Raylib_cs;
 using Color = Pebblix.Platform.Rendering.Color;
+using Mesh = Pebblix.Platform.Rendering.Mesh;
+using Material = Pebblix.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Pebblix.Desktop.Rendering;
 
-/// <summary>Draws the world renderers through the main camera: meshes (with their crust), sprites, shapes and particles.</summary>
-internal sealed class WorldRenderer
+/// <summary>
+/// Draws the world renderers through the main camera: meshes (with their crust) from copies kept on the
+/// graphics card, sprites, shapes and particles.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
 {
     // Share of a ball picture's width that its disc fills (the rest is its soft edge).
     private const float DiscShare = 126f / 128f;
@@ -16,6 +24,11 @@ internal sealed class WorldRenderer
 
     private readonly TextureCache textures;
     private readonly EdgeCrust crust = new();
+    private readonly SlabSet meshes = new(withUv: true, withColors: false);
+    private readonly List<Vector2> slabPositions = new();
+    private readonly List<Vector2> slabUv = new();
+    private readonly RlMaterial meshMaterial;
+    private readonly RlMaterial crustMaterial;
     private readonly ParticleRenderer particles;
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix3x2 Map)> pendingCrusts = new();
     private Vector2[] scratch = new Vector2[256];
@@ -25,9 +38,11 @@ internal sealed class WorldRenderer
     {
         this.textures = textures;
         particles = new ParticleRenderer(textures);
+        meshMaterial = Raylib.LoadMaterialDefault();
+        crustMaterial = Raylib.LoadMaterialDefault();
     }
 
-    public void Draw(IReadOnlyList<Component> renderers, in ScreenMapping map, Camera camera)
+    public void Draw(List<Component> renderers, in ScreenMapping map, Camera camera)
     {
         foreach (var r in renderers)
         {
@@ -55,13 +70,39 @@ internal sealed class WorldRenderer
         }
 
         FlushCrusts();
+        meshes.EndFrame();
+        crust.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        crust.Dispose();
+        meshes.Dispose();
+        Unload(meshMaterial);
+        Unload(crustMaterial);
+    }
+
+    /// <summary>Lets go of a material whose texture belongs to the texture cache: only the material itself goes.</summary>
+    private static unsafe void Unload(RlMaterial material)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
+        Raylib.UnloadMaterial(material);
+    }
+
+    public static unsafe void SetLook(RlMaterial material, uint texture, RlColor tint)
+    {
+        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        map.Color = tint;
     }
 
     private void FlushCrusts()
     {
+        meshes.DrawPending(meshMaterial);
         if (pendingCrusts.Count > 0)
         {
-            crust.Draw(pendingCrusts);
+            SetLook(crustMaterial, Primitives.UntexturedId, RaylibColors.From(Color.White));
+            crust.Draw(pendingCrusts, crustMaterial);
             pendingCrusts.Clear();
         }
     }
@@ -78,17 +119,54 @@ internal sealed class WorldRenderer
         uint texture = material?.Texture is string name ? textures.Get(name).Id : Primitives.UntexturedId;
         var tint = RaylibColors.From(material?.Color ?? Color.White);
         var m = map.LocalToWindow(camera, renderer.Transform);
-        var vertices = mesh.Vertices;
-        var positions = Scratch(ref scratch, vertices.Length);
-        for (int i = 0; i < vertices.Length; i++)
+        if (meshes.For(renderer, material, m, texture, tint) is { } slab)
         {
-            positions[i] = Vector2.Transform(new Vector2(vertices[i].X, vertices[i].Y), m);
+            if (!slab.Gpu.IsCurrent(mesh, mesh.Version, meshes.Frame))
+            {
+                Expand(mesh);
+                slab.Gpu.Set(mesh, mesh.Version, meshes.Frame, CollectionsMarshal.AsSpan(slabPositions), CollectionsMarshal.AsSpan(slabUv), default);
+            }
+        }
+        else
+        {
+            var vertices = mesh.Vertices;
+            var positions = Scratch(ref scratch, vertices.Length);
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                positions[i] = Vector2.Transform(new Vector2(vertices[i].X, vertices[i].Y), m);
+            }
+
+            Primitives.Triangles(texture, tint, positions.AsSpan(0, vertices.Length), mesh.Uv, mesh.Triangles);
         }
 
-        Primitives.Triangles(texture, tint, positions.AsSpan(0, vertices.Length), mesh.Uv, mesh.Triangles);
         if (material?.Outline != null)
         {
             pendingCrusts.Add((renderer, mesh, material, m));
+        }
+    }
+
+    /// <summary>The mesh's front triangles as a plain list of triangles; those flat in this view (a block's side walls) are left out.</summary>
+    private void Expand(Mesh mesh)
+    {
+        slabPositions.Clear();
+        slabUv.Clear();
+        var v = mesh.Vertices;
+        var uv = mesh.Uv;
+        var t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) == 0f)
+            {
+                continue;
+            }
+
+            for (int k = 0; k < 3; k++)
+            {
+                int index = t[i + k];
+                slabPositions.Add(new Vector2(v[index].X, v[index].Y));
+                slabUv.Add(index < uv.Length ? uv[index] : Vector2.Zero);
+            }
         }
     }
 
@@ -197,19 +275,12 @@ internal sealed class WorldRenderer
 
         int segments = Math.Clamp((int)(r * 0.8f), 24, 96);
         float local = shape.radius / DiscShare;
-        Primitives.TexturedDisc(id, color, centre, segments, a =>
-        {
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            return (Vector2.Transform(d * local, m), new Vector2(0.5f + 0.5f * d.X, 0.5f - 0.5f * d.Y));
-        });
-
+        // The picture turns with the object (its local circle, mapped); the light over it stays put.
+        Primitives.TexturedDisc(id, color, centre, segments, Matrix3x2.CreateScale(local) * m, -1f);
         uint shade = textures.Get(TextureGenerators.BallShadeName).Id;
         float windowRadius = r / DiscShare;
-        Primitives.TexturedDisc(shade, RaylibColors.From(Color.White), centre, segments, a =>
-        {
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            return (centre + d * windowRadius, new Vector2(0.5f + 0.5f * d.X, 0.5f + 0.5f * d.Y));
-        });
+        Primitives.TexturedDisc(shade, RaylibColors.From(Color.White), centre, segments,
+            Matrix3x2.CreateScale(windowRadius) * Matrix3x2.CreateTranslation(centre), 1f);
     }
 
     private void DrawPolygon(ShapeRenderer shape, Matrix3x2 m, RlColor color, uint? texture, RlColor? outline, float outlineWidth)

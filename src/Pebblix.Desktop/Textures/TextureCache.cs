@@ -4,27 +4,28 @@ using Raylib_cs;
 namespace Pebblix.Desktop.Textures;
 
 /// <summary>
-/// The game's textures on the graphics card, made once at start-up from <see cref="TextureGenerators"/>.
-/// Mipmapped and smoothly filtered so they stay clean at any window size; repeating so terrain can tile.
+/// The game's textures on the graphics card, from the pictures <see cref="TexturePictures"/> makes. A texture
+/// goes to the card when it is first drawn, or earlier, one a frame, once its picture is made (so a later
+/// first use, such as the win card's, does not stall its frame). Mipmapped and smoothly filtered so they
+/// stay clean at any window size; repeating so terrain can tile.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, TextureEntry> entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
+    private readonly List<string> waiting;
+    private readonly TexturePictures pictures;
     private readonly DebugLog log;
+    private TextureEntry? fallback;
 
-    public TextureCache(DebugLog log)
+    public TextureCache(DebugLog log, TexturePictures pictures)
     {
         this.log = log;
-        foreach (var name in TextureGenerators.Names)
-        {
-            entries[name] = Upload(TextureGenerators.Make(name));
-        }
-
-        Fallback = entries[TextureGenerators.FallbackName];
+        this.pictures = pictures;
+        waiting = pictures.Names.ToList();
     }
 
-    public TextureEntry Fallback { get; }
+    public TextureEntry Fallback => fallback ??= Get(TextureGenerators.FallbackName);
 
     /// <summary>The texture of a name; an unknown one is reported once and drawn plain white.</summary>
     public TextureEntry Get(string name)
@@ -34,12 +35,40 @@ internal sealed class TextureCache : IDisposable
             return entry;
         }
 
+        if (pictures.Knows(name))
+        {
+            entry = Upload(pictures.Take(name));
+            entries[name] = entry;
+            return entry;
+        }
+
         if (reportedUnknown.Add(name))
         {
             log.Warn($"no texture is made for '{name}'; drawing it plain white");
         }
 
         return Fallback;
+    }
+
+    /// <summary>Sends one made picture that nothing has drawn yet to the card; call once a frame.</summary>
+    public void UploadOneReady()
+    {
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            string name = waiting[i];
+            if (entries.ContainsKey(name))
+            {
+                waiting.RemoveAt(i);
+                continue;
+            }
+
+            if (pictures.IsReady(name))
+            {
+                waiting.RemoveAt(i);
+                Get(name);
+                return;
+            }
+        }
     }
 
     public void Dispose()
@@ -52,10 +81,11 @@ internal sealed class TextureCache : IDisposable
         entries.Clear();
     }
 
-    private static unsafe TextureEntry Upload(PixelImage picture)
+    private static unsafe TextureEntry Upload(MipChain chain)
     {
+        var picture = chain.Image;
         Texture2D texture;
-        fixed (byte* pixels = picture.Rgba)
+        fixed (byte* pixels = chain.Levels)
         {
             // The card takes a copy, so the pixels only need to stay put for this call.
             var image = new Image
@@ -63,13 +93,12 @@ internal sealed class TextureCache : IDisposable
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = chain.Count,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return new TextureEntry(texture, picture.SliceBorder);

@@ -26,7 +26,13 @@ public sealed class HeadlessHost
     {
         for (long i = 0; i < frames && !engine.QuitRequested; i++)
         {
-            engine.Frame(FrameTime.FixedStep, Input.At(engine.Time.FrameCount + 1));
+            long frame = engine.Time.FrameCount + 1;
+            if (Input.Script?.SceneAt(frame) is int scene)
+            {
+                engine.Scenes.LoadScene(scene);
+            }
+
+            engine.Frame(FrameTime.FixedStep, Input.At(frame));
             FramesRun++;
         }
     }

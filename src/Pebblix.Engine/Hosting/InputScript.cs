@@ -8,26 +8,37 @@ namespace Pebblix.Platform.Hosting;
 /// reference-canvas pixels (1080 x 1920, origin top left), so a script means the same at any window size.
 /// A step holds from its frame until the next one; while the button is down in two steps in a row, the
 /// pointer glides in a straight line between them, one position per frame. A step that goes down and one
-/// that comes up again at the same frame are a quick tap, pressed and released between two frames.
+/// that comes up again at the same frame are a quick tap, pressed and released between two frames. A step
+/// {"frame": N, "scene": I} instead asks for build index I to be loaded at the end of frame N, as a button
+/// would, so one script can walk through several scenes.
 /// </summary>
 public sealed class InputScript
 {
     private readonly List<Step> steps;
+    private readonly List<(long Frame, int Scene)> loads;
 
-    public InputScript(IEnumerable<Step> steps) => this.steps = steps.OrderBy(s => s.Frame).ToList();
+    public InputScript(IEnumerable<Step> steps, IEnumerable<(long Frame, int Scene)>? loads = null)
+    {
+        this.steps = steps.OrderBy(s => s.Frame).ToList();
+        this.loads = (loads ?? []).OrderBy(l => l.Frame).ToList();
+    }
 
     public readonly record struct Step(long Frame, float X, float Y, bool Down);
 
     public IReadOnlyList<Step> Steps => steps;
 
     /// <summary>The last frame any step names.</summary>
-    public long LastFrame => steps.Count == 0 ? 0 : steps[^1].Frame;
+    public long LastFrame => Math.Max(steps.Count == 0 ? 0 : steps[^1].Frame, loads.Count == 0 ? 0 : loads[^1].Frame);
+
+    /// <summary>The scene loads the script asks for, by frame.</summary>
+    public IReadOnlyList<(long Frame, int Scene)> Loads => loads;
 
     public static InputScript Parse(string text, string source)
     {
         try
         {
             var list = new List<Step>();
+            var loads = new List<(long, int)>();
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Array)
             {
@@ -37,6 +48,18 @@ public sealed class InputScript
             int index = 0;
             foreach (var e in doc.RootElement.EnumerateArray())
             {
+                if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("scene", out var scene))
+                {
+                    if (!e.TryGetProperty("frame", out var at) || !at.TryGetInt64(out long sf) || sf < 0 || !scene.TryGetInt32(out int si) || si < 0)
+                    {
+                        throw new FormatException($"step {index} needs \"frame\" (0 or more) and \"scene\" (a build index, 0 or more)");
+                    }
+
+                    loads.Add((sf, si));
+                    index++;
+                    continue;
+                }
+
                 if (e.ValueKind != JsonValueKind.Object
                     || !e.TryGetProperty("frame", out var frame) || !frame.TryGetInt64(out long f) || f < 0
                     || !e.TryGetProperty("x", out var x) || x.ValueKind != JsonValueKind.Number
@@ -57,7 +80,7 @@ public sealed class InputScript
                 index++;
             }
 
-            return new InputScript(list);
+            return new InputScript(list, loads);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
@@ -68,7 +91,7 @@ public sealed class InputScript
     /// <summary>The pointer state of a frame (frames count from 1, as the engine's do).</summary>
     public InputFrame At(long frame)
     {
-        int i = steps.FindLastIndex(s => s.Frame <= frame);
+        int i = LastAtOrBefore(frame);
         if (i < 0)
         {
             return new InputFrame(Vector2.Zero, false);
@@ -85,5 +108,40 @@ public sealed class InputScript
 
         bool tapped = !s.Down && s.Frame == frame && i > 0 && steps[i - 1].Frame == frame && steps[i - 1].Down;
         return new InputFrame(position, s.Down, Tapped: tapped);
+    }
+
+    /// <summary>The build index the script loads at the end of this frame, if any.</summary>
+    public int? SceneAt(long frame)
+    {
+        foreach (var (at, scene) in loads)
+        {
+            if (at == frame)
+            {
+                return scene;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Index of the last step at or before the frame, or -1: a binary search, which allocates nothing.</summary>
+    private int LastAtOrBefore(long frame)
+    {
+        int lo = 0, hi = steps.Count - 1, found = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (steps[mid].Frame <= frame)
+            {
+                found = mid;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return found;
     }
 }

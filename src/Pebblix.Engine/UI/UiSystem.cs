@@ -16,23 +16,65 @@ public sealed class UiSystem
     private UiScrollView? dragCandidate;
     private Vector2 pressPoint;
     private Vector2 lastPoint;
+    private readonly List<(int Order, SceneObject Obj)> canvases = new();
+    private readonly List<Transform> walk = new();
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
     /// <summary>Live widgets in drawing order, back to front.</summary>
     public List<SceneObject> DrawOrder()
     {
-        var canvases = engine.Objects.All()
-            .Where(o => o.ActiveInHierarchy && o.GetComponent<Canvas>() is { Enabled: true })
-            .Select((o, i) => (Obj: o, Order: o.GetComponent<Canvas>()!.sortOrder, Index: i))
-            .OrderBy(c => c.Order).ThenBy(c => c.Index);
         var list = new List<SceneObject>();
-        foreach (var (obj, _, _) in canvases)
+        DrawOrder(list);
+        return list;
+    }
+
+    /// <summary>
+    /// Fills the list with the live widgets in drawing order: canvases by sort order, then scene order. A host
+    /// calls this every frame, so it walks the scene with its own stack and allocates nothing.
+    /// </summary>
+    public void DrawOrder(List<SceneObject> into)
+    {
+        into.Clear();
+        canvases.Clear();
+        walk.Clear();
+        var roots = engine.Objects.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            Collect(obj, list);
+            walk.Add(roots[i].Transform);
         }
 
-        return list;
+        while (walk.Count > 0)
+        {
+            var t = walk[^1];
+            walk.RemoveAt(walk.Count - 1);
+            if (!t.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            for (int i = t.Children.Count - 1; i >= 0; i--)
+            {
+                walk.Add(t.Children[i]);
+            }
+
+            if (t.Owner.GetComponent<Canvas>() is { Enabled: true } canvas)
+            {
+                // Stable insertion by sort order: equal orders keep scene order.
+                int at = canvases.Count;
+                while (at > 0 && canvases[at - 1].Order > canvas.sortOrder)
+                {
+                    at--;
+                }
+
+                canvases.Insert(at, (canvas.sortOrder, t.Owner));
+            }
+        }
+
+        foreach (var (_, obj) in canvases)
+        {
+            Collect(obj, into);
+        }
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> list)
@@ -43,11 +85,12 @@ public sealed class UiSystem
         }
 
         list.Add(obj);
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.Owner.GetComponent<Canvas>() == null)
+            if (children[i].Owner.GetComponent<Canvas>() == null)
             {
-                Collect(child.Owner, list);
+                Collect(children[i].Owner, list);
             }
         }
     }

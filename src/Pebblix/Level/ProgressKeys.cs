@@ -42,9 +42,15 @@ public static class ProgressKeys
     /// "phase_0" + phase + "_l_0" + position: the "0" after "_l_" stays for two-digit positions too,
     /// so level 10 is "phase_01_l_010". Stored progress depends on these exact texts.
     /// </summary>
-    public static string LevelKey(int level)
+    public static string LevelKey(int level) =>
+        level >= 1 && level <= Made.Keys.Length ? Made.Keys[level - 1] : MakeLevelKey(level);
+
+    private static string MakeLevelKey(int level) => "phase_0" + Phase(level) + "_l_0" + Position(level);
+
+    /// <summary>The board and the panels read these keys every frame: made once, so a frame builds no strings.</summary>
+    private static class Made
     {
-        return "phase_0" + Phase(level) + "_l_0" + Position(level);
+        public static readonly string[] Keys = Enumerable.Range(1, LevelCount + 1).Select(MakeLevelKey).ToArray();
     }
 
     public static int Phase(int level) => (level - 1) / LevelsPerPhase + 1;

@@ -21,6 +21,9 @@ public sealed class CurruntPanleScript : Behaviour, IBackHandler
     /// <summary>Where the level's number is shown; may be left empty.</summary>
     public UiText? LevelNumberText;
 
+    // The level the label shows, so the label text is made once and not every frame.
+    private int shownLevel;
+
     protected override void OnCreated()
     {
         fireanalyticsscript.instace?.Level_Start_Log();
@@ -48,8 +51,9 @@ public sealed class CurruntPanleScript : Behaviour, IBackHandler
             }
         }
 
-        if (LevelNumberText != null && ProgressKeys.LevelOfScene(Engine.Scenes.ActiveIndex) is int level)
+        if (LevelNumberText != null && ProgressKeys.LevelOfScene(Engine.Scenes.ActiveIndex) is int level && level != shownLevel)
         {
+            shownLevel = level;
             LevelNumberText.text = $"{ProgressKeys.Phase(level)}-{ProgressKeys.Position(level):00}";
         }
     }

@@ -50,7 +50,11 @@ public sealed class UI_Sleder : Behaviour
     protected override void OnUpdate()
     {
         int n = Transform.Children.Count;
-        pos = SnapPositions(n);
+        if (pos.Length != n)
+        {
+            // Made again only when the number of pages changes, so a steady frame allocates nothing.
+            pos = SnapPositions(n);
+        }
         var bar = Bar;
         if (bar == null || n < 2)
         {

@@ -21,7 +21,24 @@ public sealed class hintCountManager : Behaviour
     public SceneObject? CountText;
     public SceneObject? OpenImage;
 
-    private string HintKey => ProgressKeys.HintKey(Engine.Scenes.ActiveName);
+    private string? hintKey;
+    private string? hintKeyScene;
+    private int shownCount = -1;
+
+    /// <summary>This level's hint key, made again only when the scene's name changes (it is read every frame).</summary>
+    private string HintKey
+    {
+        get
+        {
+            if (hintKeyScene != Engine.Scenes.ActiveName)
+            {
+                hintKeyScene = Engine.Scenes.ActiveName;
+                hintKey = ProgressKeys.HintKey(hintKeyScene);
+            }
+
+            return hintKey!;
+        }
+    }
 
     protected override void OnCreated()
     {
@@ -42,7 +59,12 @@ public sealed class hintCountManager : Behaviour
     {
         if (hint_Count_Text != null)
         {
-            hint_Count_Text.text = Engine.Prefs.GetInt(ProgressKeys.HintCount, 0).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            int count = Engine.Prefs.GetInt(ProgressKeys.HintCount, 0);
+            if (count != shownCount || hint_Count_Text.text.Length == 0)
+            {
+                shownCount = count;
+                hint_Count_Text.text = count.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
 
         int s = Engine.Prefs.GetInt(HintKey, 0);

@@ -28,7 +28,7 @@ public class BoardScreenshotTests
 
         using var game = new TestGame();
         game.Input.Script = InputScript.Parse(File.ReadAllText(WalkScript), WalkScript);
-        game.Engine.Scenes.LoadNow(0);
+        game.Engine.Scenes.LoadFile("Scenes/StartMenu.json");
         game.Step(Frames);
         Assert.True(game.Engine.Scenes.ActiveName == "LevelBoard",
             $"the walk ends on {game.Engine.Scenes.ActiveName}, not the board: with level 2 in the build, Next opens it; end the walk on the board again");

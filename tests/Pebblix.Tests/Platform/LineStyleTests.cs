@@ -27,7 +27,7 @@ public class LineStyleTests
     public void Level_1_draws_its_hint_as_a_path_to_follow_between_the_sand_and_the_ball()
     {
         using var game = new TestGame();
-        game.Engine.Scenes.LoadNow(2);
+        game.Engine.Scenes.LoadFile("Scenes/Level_01.json");
         var hint = game.Engine.Objects.All().Single(o => o.Name == "Hint");
         var strokes = hint.GetComponents<ShapeRenderer>().Concat(hint.Transform.Children.SelectMany(c => c.Owner.GetComponents<ShapeRenderer>())).ToList();
         Assert.NotEmpty(strokes);

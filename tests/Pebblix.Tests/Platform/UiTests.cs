@@ -90,4 +90,22 @@ public class UiTests
         Assert.False(script.At(30).PointerHeld);
         Assert.Throws<FormatException>(() => InputScript.Parse("""[ { "frame": 1, "x": 1 } ]""", "broken"));
     }
+
+    [Fact]
+    public void A_script_scene_step_loads_that_build_index_at_the_end_of_its_frame()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadFile("Scenes/Level_01.json");
+        game.Input.Script = InputScript.Parse("""
+            [ { "frame": 3, "scene": 1 },
+              { "frame": 5, "x": 100, "y": 200, "down": false } ]
+            """, "test");
+        Assert.Equal(5, game.Input.Script.LastFrame);
+        game.Step(2);
+        Assert.Equal(2, game.Engine.Scenes.ActiveIndex);
+        game.Step();
+        Assert.Equal(1, game.Engine.Scenes.ActiveIndex);
+        Assert.Throws<FormatException>(() => InputScript.Parse("""[ { "frame": 1, "scene": -1 } ]""", "broken"));
+        Assert.Throws<FormatException>(() => InputScript.Parse("""[ { "scene": 1 } ]""", "broken"));
+    }
 }

@@ -241,7 +241,7 @@ public class LevelBoardTests
         game.Press("BackButton");
         Assert.Equal(0, game.Engine.Scenes.ActiveIndex);
 
-        game.Engine.Scenes.LoadNow(1);
+        game.Engine.Scenes.LoadFile("Scenes/LevelBoard.json");
         game.Engine.RequestBack();
         game.Step();
         Assert.Equal(0, game.Engine.Scenes.ActiveIndex);

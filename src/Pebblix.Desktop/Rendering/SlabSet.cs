@@ -1,0 +1,137 @@
+using Pebblix.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Pebblix.Desktop.Rendering;
+
+/// <summary>
+/// The card slabs of a renderer kind, one for each group of meshes that are drawn alike: the same parent
+/// object (the blocks of one terrain) and the same material. The slabs a frame uses are drawn once each,
+/// when the run of meshes ends.
+/// </summary>
+internal sealed class SlabSet : IDisposable
+{
+    private const long KeepUnusedFrames = 60;
+
+    private readonly bool withUv;
+    private readonly bool withColors;
+    private readonly bool onceAPixel;
+    private readonly Dictionary<(object Group, object Material), Slab> slabs = new();
+    private readonly List<Slab> pending = new();
+    private readonly object noMaterial = new();
+
+    /// <param name="onceAPixel">Draw with the depth test, so the parts' own depths let each pixel be drawn once.</param>
+    public SlabSet(bool withUv, bool withColors, bool onceAPixel = false)
+    {
+        this.withUv = withUv;
+        this.withColors = withColors;
+        this.onceAPixel = onceAPixel;
+    }
+
+    public long Frame { get; private set; }
+
+    /// <summary>
+    /// The slab of a renderer's group, to be drawn with this map, texture and tint; null when the group is
+    /// already waiting to be drawn another way this frame (the caller then draws the mesh itself).
+    /// </summary>
+    public Slab? For(Component renderer, object? material, Matrix3x2 map, uint texture, RlColor tint)
+    {
+        var group = (object?)renderer.Transform.Parent ?? renderer.Transform;
+        var key = (group, material ?? noMaterial);
+        if (!slabs.TryGetValue(key, out var slab))
+        {
+            slab = new Slab(new GpuSlab(withUv, withColors));
+            slabs[key] = slab;
+        }
+
+        if (slab.Pending)
+        {
+            return slab.Map == map && slab.Texture == texture && Same(slab.Tint, tint) ? slab : null;
+        }
+
+        slab.Pending = true;
+        slab.Map = map;
+        slab.Texture = texture;
+        slab.Tint = tint;
+        slab.Used = Frame;
+        pending.Add(slab);
+        return slab;
+    }
+
+    // Field by field: the colour type has no typed equality, and its Equals(object) would box.
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>Draws every slab used since the last call, once each.</summary>
+    public void DrawPending(RlMaterial material)
+    {
+        foreach (var slab in pending)
+        {
+            WorldRenderer.SetLook(material, slab.Texture, slab.Tint);
+            if (onceAPixel)
+            {
+                // Nothing else in the frame tests or writes depth; the frame's clear resets it.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                Rlgl.EnableDepthMask();
+            }
+
+            slab.Gpu.Draw(material, slab.Map, Frame);
+            if (onceAPixel)
+            {
+                Rlgl.DisableDepthTest();
+            }
+
+            slab.Pending = false;
+        }
+
+        pending.Clear();
+    }
+
+    /// <summary>Ends a frame: now and then, lets go of the slabs of groups no longer drawn (another scene).</summary>
+    public void EndFrame()
+    {
+        Frame++;
+        if (Frame % KeepUnusedFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (key, slab) in slabs)
+        {
+            if (Frame - slab.Used > KeepUnusedFrames)
+            {
+                slab.Gpu.Dispose();
+                slabs.Remove(key);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var slab in slabs.Values)
+        {
+            slab.Gpu.Dispose();
+        }
+
+        slabs.Clear();
+    }
+
+    internal sealed class Slab(GpuSlab gpu)
+    {
+        public GpuSlab Gpu { get; } = gpu;
+
+        public bool Pending { get; set; }
+
+        public Matrix3x2 Map { get; set; }
+
+        public uint Texture { get; set; }
+
+        public RlColor Tint { get; set; }
+
+        public long Used { get; set; }
+
+        /// <summary>Length of a window pixel in the group's local units when its parts were last built.</summary>
+        public float Pixel { get; set; } = -1f;
+    }
+}
