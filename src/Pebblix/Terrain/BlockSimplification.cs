@@ -84,7 +84,15 @@ public static class BlockSimplification
     /// points that does not go along a box line. Returns the kept points, or null for fewer
     /// than two points.
     /// </summary>
-    public static IntPoint[]? Execute(List<IntPoint> inPolygon, List<List<Vector2>> outEdges)
+    public static IntPoint[]? Execute(List<IntPoint> inPolygon, List<List<Vector2>> outEdges) =>
+        Execute(inPolygon, outEdges, null, null);
+
+    /// <summary>
+    /// As above, but a run along a box line is edge too where <paramref name="cover"/> finds no sand of
+    /// the neighbouring block against it; those bare stretches are appended to <paramref name="bare"/>.
+    /// Without a cover every box line counts as a seam with sand on both sides.
+    /// </summary>
+    internal static IntPoint[]? Execute(List<IntPoint> inPolygon, List<List<Vector2>> outEdges, SeamCover? cover, List<(IntPoint From, IntPoint To)>? bare)
     {
         int n = inPolygon.Count;
         if (n < 2)
@@ -108,29 +116,57 @@ public static class BlockSimplification
         }
 
         // Two neighbours sharing a box line mean the segment between them runs along the box:
-        // the edge chain breaks there, and a chain of one point is no edge at all.
+        // the edge chain breaks there, but for the bare stretches of it, and a chain of one point
+        // is no edge at all. The ring is walked from point 0 round and back to it.
         int len = kept.Length;
-        var chain = new List<Vector2>();
-        for (int i = 0; i < len; i++)
+        var edges = new EdgeWalk(outEdges, kept[0]);
+        List<(IntPoint From, IntPoint To)>? stretches = cover == null ? null : bare ?? new();
+        for (int i = 1; i <= len; i++)
         {
-            int prev = (len + i - 1) % len;
-            if ((borders[i] & borders[prev]) != 0)
+            IntPoint from = kept[i - 1], to = kept[i % len];
+            int shared = borders[i - 1] & borders[i % len];
+            if (shared == 0)
             {
-                if (chain.Count < 2)
-                {
-                    chain.Clear();
-                }
-                else
-                {
-                    outEdges.Add(chain);
-                    chain = new List<Vector2>();
-                }
+                edges.Add(to);
+                continue;
             }
-            chain.Add(VectorEx.ToVector2f(kept[i]));
+
+            int first = stretches?.Count ?? 0;
+            cover?.AddBare(from, to, shared, stretches!);
+            int last = stretches?.Count ?? 0;
+            for (int k = first; k < last; k++)
+            {
+                var (a, b) = stretches![k];
+                if (a != from)
+                    edges.Break(a);
+                edges.Add(b);
+                from = b;
+            }
+
+            if (from != to)
+                edges.Break(to);
         }
 
-        // Close the ring back to the first point, breaking the same way.
-        if ((borders[0] & borders[len - 1]) != 0)
+        edges.Finish();
+        return kept;
+    }
+
+    /// <summary>Gathers the chains of one ring: points are added to the open chain, a break starts a new one.</summary>
+    private struct EdgeWalk
+    {
+        private readonly List<List<Vector2>> outEdges;
+        private List<Vector2> chain;
+
+        public EdgeWalk(List<List<Vector2>> outEdges, IntPoint start)
+        {
+            this.outEdges = outEdges;
+            chain = new List<Vector2> { VectorEx.ToVector2f(start) };
+        }
+
+        public readonly void Add(IntPoint p) => chain.Add(VectorEx.ToVector2f(p));
+
+        /// <summary>Ends the open chain (kept when it has two points or more) and starts the next at p.</summary>
+        public void Break(IntPoint p)
         {
             if (chain.Count < 2)
             {
@@ -141,11 +177,14 @@ public static class BlockSimplification
                 outEdges.Add(chain);
                 chain = new List<Vector2>();
             }
-        }
-        chain.Add(VectorEx.ToVector2f(kept[0]));
-        if (chain.Count >= 2)
-            outEdges.Add(chain);
 
-        return kept;
+            chain.Add(VectorEx.ToVector2f(p));
+        }
+
+        public readonly void Finish()
+        {
+            if (chain.Count >= 2)
+                outEdges.Add(chain);
+        }
     }
 }

@@ -45,6 +45,14 @@ public class DestructibleBlock : Behaviour
     /// <summary>Outlines of the last rebuild that the bounded ear clipping left partly bare.</summary>
     public int FallbackOutlines { get; private set; }
 
+    /// <summary>
+    /// The stretches of the sand's outline on the block's sides that the last rebuild found with no
+    /// neighbouring sand against them, and so gave colliders: a cut's edge along a seam. Integer units.
+    /// </summary>
+    public IReadOnlyList<(IntPoint From, IntPoint To)> BareSeams => bareSeams;
+
+    private readonly List<(IntPoint From, IntPoint To)> bareSeams = new();
+
     protected override void OnCreated()
     {
         mesh = new Mesh();
@@ -64,7 +72,15 @@ public class DestructibleBlock : Behaviour
     /// and colliders. <paramref name="width"/> and <paramref name="height"/> are the terrain's size
     /// (the texture spans it once), <paramref name="depth"/> the length of the walls, world units.
     /// </summary>
-    public void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth)
+    public void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth) =>
+        UpdateGeometryWithMoreVertices(inPolygons, width, height, depth, null);
+
+    /// <summary>
+    /// As above; where <paramref name="cover"/> finds no neighbouring sand against a stretch of outline on
+    /// the block's sides, that stretch gets a collider too (see <see cref="SeamCover"/>). Without a cover
+    /// every side is a seam with sand beyond it, as when the terrain is first built.
+    /// </summary>
+    internal void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth, SeamCover? cover)
     {
         // The block's own list is cleared below; handed in as the input it must be read first.
         if (ReferenceEquals(inPolygons, polygons))
@@ -75,13 +91,15 @@ public class DestructibleBlock : Behaviour
         else
             polygons.Clear();
 
+        bareSeams.Clear();
         var edgesList = new List<List<Vector2>>();
         // Chains of outlines that enclose sand; those of outlines thinned to no area at all are left out.
         var solidEdges = new List<List<Vector2>>();
         foreach (List<IntPoint> p in inPolygons)
         {
             int firstChain = edgesList.Count;
-            IntPoint[]? kept = BlockSimplification.Execute(p, edgesList);
+            int firstBare = bareSeams.Count;
+            IntPoint[]? kept = BlockSimplification.Execute(p, edgesList, cover, bareSeams);
             if (kept == null)
                 continue;
             var outline = new List<IntPoint>(kept);
@@ -90,6 +108,8 @@ public class DestructibleBlock : Behaviour
             // its chain would be a stick collider (and a crust line) standing where no sand is drawn.
             if (HoleBridge.TwiceArea(outline) != 0)
                 solidEdges.AddRange(edgesList.Skip(firstChain));
+            else
+                bareSeams.RemoveRange(firstBare, bareSeams.Count - firstBare);
         }
 
         foreach (List<Vector2> chain in edgesList)

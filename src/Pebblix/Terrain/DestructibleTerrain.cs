@@ -55,6 +55,13 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly SeamLinker seams = new();
 
+    private readonly SeamCover cover = new();
+
+    /// <summary>Blocks looked at (index x + y·resolutionX) in the bare-seam pass of the current clip.</summary>
+    private readonly HashSet<int> seamChecked = new();
+
+    private readonly List<(IntPoint From, IntPoint To)> bareNow = new();
+
     public (string Field, string Problem)? CheckSceneData() =>
         (long)resolutionX * resolutionY > MaxBlocks
             ? ("resolutionY", $"{resolutionX} x {resolutionY} blocks are {(long)resolutionX * resolutionY}, more than the {MaxBlocks} a frame can draw")
@@ -185,11 +192,66 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 List<List<IntPoint>> solution = BlockClipper.Difference(
                     block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper);
                 UpdateBlockBounds(x, y);
-                block.UpdateGeometryWithMoreVertices(solution, width, height, depth);
+                cover.Reset(this, x, y);
+                block.UpdateGeometryWithMoreVertices(solution, width, height, depth, cover);
                 seams.Changed(x, y);
             }
         }
 
+        RefreshBareSeams();
         seams.Link(this);
+    }
+
+    /// <summary>
+    /// A cut changes where a block's sand lies along its sides, and so which stretches of the blocks
+    /// around it have sand against them. A block cut before its neighbour in this clip, or not cut at
+    /// all (a cut whose edge runs along the seam stops short of it), still has the seams it was built
+    /// with: each cut block and each of its four neighbours is looked at again, and rebuilt, sand
+    /// unchanged, where its bare stretches differ. Usually none do.
+    /// </summary>
+    private void RefreshBareSeams()
+    {
+        seamChecked.Clear();
+        IReadOnlyList<(int X, int Y)> cut = seams.ChangedBlocks;
+        int count = cut.Count;
+        for (int i = 0; i < count; i++)
+            seamChecked.Add(cut[i].X + cut[i].Y * resolutionX);
+        for (int i = 0; i < count; i++)
+        {
+            var (x, y) = cut[i];
+            RefreshBareSeams(x, y, isCut: true);
+            RefreshBareSeams(x - 1, y, isCut: false);
+            RefreshBareSeams(x + 1, y, isCut: false);
+            RefreshBareSeams(x, y - 1, isCut: false);
+            RefreshBareSeams(x, y + 1, isCut: false);
+        }
+    }
+
+    private void RefreshBareSeams(int x, int y, bool isCut)
+    {
+        if (x < 0 || y < 0 || x >= resolutionX || y >= resolutionY)
+            return;
+        if (!isCut && !seamChecked.Add(x + y * resolutionX))
+            return;
+
+        DestructibleBlock block = blocks[x + y * resolutionX];
+        List<List<IntPoint>>? sand = block.polygons;
+        if (sand == null || (sand.Count == 0 && block.BareSeams.Count == 0))
+            return;
+
+        UpdateBlockBounds(x, y);
+        cover.Reset(this, x, y);
+        bareNow.Clear();
+        cover.AddBare(sand, bareNow);
+        if (bareNow.SequenceEqual(block.BareSeams))
+            return;
+
+        // The sand is already thinned: thinning it again could only take more points away.
+        long thinning = BlockSimplification.epsilon;
+        BlockSimplification.epsilon = 0;
+        block.UpdateGeometryWithMoreVertices(sand, width, height, depth, cover);
+        BlockSimplification.epsilon = thinning;
+        if (!isCut)
+            seams.Changed(x, y);
     }
 }
