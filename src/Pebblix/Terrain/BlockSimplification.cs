@@ -84,19 +84,23 @@ public static class BlockSimplification
     /// points that does not go along a box line. Returns the kept points, or null for fewer
     /// than two points.
     /// </summary>
-    public static IntPoint[]? Execute(List<IntPoint> inPolygon, List<List<Vector2>> outEdges) =>
-        Execute(inPolygon, outEdges, null, null);
+    public static IntPoint[]? Execute(List<IntPoint> inPolygon, List<List<Vector2>> outEdges)
+    {
+        IntPoint[]? kept = Thin(inPolygon, out int[] borders);
+        if (kept != null)
+            AddEdges(kept, borders, outEdges, null, 0, null);
+        return kept;
+    }
 
-    /// <summary>
-    /// As above, but a run along a box line is edge too where <paramref name="cover"/> finds no sand of
-    /// the neighbouring block against it; those bare stretches are appended to <paramref name="bare"/>.
-    /// Without a cover every box line counts as a seam with sand on both sides.
-    /// </summary>
-    internal static IntPoint[]? Execute(List<IntPoint> inPolygon, List<List<Vector2>> outEdges, SeamCover? cover, List<(IntPoint From, IntPoint To)>? bare)
+    /// <summary>The thinning half of <see cref="Execute"/>: the kept points, each with its <see cref="GetMask"/>.</summary>
+    internal static IntPoint[]? Thin(List<IntPoint> inPolygon, out int[] borders)
     {
         int n = inPolygon.Count;
         if (n < 2)
+        {
+            borders = Array.Empty<int>();
             return null;
+        }
 
         var mask = new int[n];
         int removeCount = 0;
@@ -104,7 +108,7 @@ public static class BlockSimplification
             RamerDouglasPeucker(inPolygon, mask, 0, n - 1, ref removeCount);
 
         var kept = new IntPoint[n - removeCount];
-        var borders = new int[n - removeCount];
+        borders = new int[n - removeCount];
         int j = 0;
         for (int i = 0; i < n; i++)
         {
@@ -115,32 +119,46 @@ public static class BlockSimplification
             j++;
         }
 
+        return kept;
+    }
+
+    /// <summary>
+    /// The edge half of <see cref="Execute"/>. A run along a box line is edge too where it lies on one of
+    /// <paramref name="bareSides"/> (mask bits) and <paramref name="cover"/> finds no sand of the
+    /// neighbouring block against it; those bare stretches are appended to <paramref name="bare"/>.
+    /// </summary>
+    internal static void AddEdges(IntPoint[] kept, int[] borders, List<List<Vector2>> outEdges, SeamCover? cover, int bareSides, List<(IntPoint From, IntPoint To)>? bare)
+    {
         // Two neighbours sharing a box line mean the segment between them runs along the box:
         // the edge chain breaks there, but for the bare stretches of it, and a chain of one point
         // is no edge at all. The ring is walked from point 0 round and back to it.
         int len = kept.Length;
         var edges = new EdgeWalk(outEdges, kept[0]);
-        List<(IntPoint From, IntPoint To)>? stretches = cover == null ? null : bare ?? new();
+        if (cover == null || bare == null)
+            bareSides = 0;
         for (int i = 1; i <= len; i++)
         {
-            IntPoint from = kept[i - 1], to = kept[i % len];
-            int shared = borders[i - 1] & borders[i % len];
+            int next = i == len ? 0 : i;
+            IntPoint from = kept[i - 1], to = kept[next];
+            int shared = borders[i - 1] & borders[next];
             if (shared == 0)
             {
                 edges.Add(to);
                 continue;
             }
 
-            int first = stretches?.Count ?? 0;
-            cover?.AddBare(from, to, shared, stretches!);
-            int last = stretches?.Count ?? 0;
-            for (int k = first; k < last; k++)
+            if ((shared & bareSides) != 0)
             {
-                var (a, b) = stretches![k];
-                if (a != from)
-                    edges.Break(a);
-                edges.Add(b);
-                from = b;
+                int first = bare!.Count;
+                cover!.AddBare(from, to, shared & bareSides, bare);
+                for (int k = first; k < bare.Count; k++)
+                {
+                    var (a, b) = bare[k];
+                    if (a != from)
+                        edges.Break(a);
+                    edges.Add(b);
+                    from = b;
+                }
             }
 
             if (from != to)
@@ -148,7 +166,6 @@ public static class BlockSimplification
         }
 
         edges.Finish();
-        return kept;
     }
 
     /// <summary>Gathers the chains of one ring: points are added to the open chain, a break starts a new one.</summary>

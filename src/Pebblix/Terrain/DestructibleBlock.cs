@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pebblix.Platform;
 using Pebblix.Platform.Physics;
 using Pebblix.Platform.Rendering;
@@ -53,6 +54,27 @@ public class DestructibleBlock : Behaviour
 
     private readonly List<(IntPoint From, IntPoint To)> bareSeams = new();
 
+    /// <summary>
+    /// Where the sand's outline runs along the block's own sides, as (side, from, to) along the side:
+    /// side 0 left, 1 right, 2 bottom, 3 top; sorted, touching runs joined. Integer units. What the
+    /// neighbours read to tell a seam from a bare stretch; the terrain's outer sides have none.
+    /// </summary>
+    internal ReadOnlySpan<(int Side, long From, long To)> SideRuns => CollectionsMarshal.AsSpan(sideRuns);
+
+    /// <summary>The sides (bits 1 left, 2 right, 4 bottom, 8 top) whose <see cref="SideRuns"/> the last rebuild changed.</summary>
+    internal int ChangedSides { get; private set; }
+
+    /// <summary>The outlines of the rebuild under way, thinned, before their edges are made. Terrain code runs on the main thread only.</summary>
+    [ThreadStatic]
+    private static List<(IntPoint[] Kept, int[] Borders, bool Solid)>? thinnedShared;
+
+    private static List<(IntPoint[] Kept, int[] Borders, bool Solid)> Thinned => thinnedShared ??= new();
+
+    // Room for the four sides of a whole block, so a first dig into the block allocates nothing here.
+    private List<(int Side, long From, long To)> sideRuns = new(4);
+
+    private List<(int Side, long From, long To)> previousSideRuns = new(4);
+
     protected override void OnCreated()
     {
         mesh = new Mesh();
@@ -92,25 +114,45 @@ public class DestructibleBlock : Behaviour
             polygons.Clear();
 
         bareSeams.Clear();
+        (previousSideRuns, sideRuns) = (sideRuns, previousSideRuns);
+        sideRuns.Clear();
         var edgesList = new List<List<Vector2>>();
         // Chains of outlines that enclose sand; those of outlines thinned to no area at all are left out.
         var solidEdges = new List<List<Vector2>>();
+        List<(IntPoint[] Kept, int[] Borders, bool Solid)> thinned = Thinned;
+        thinned.Clear();
         foreach (List<IntPoint> p in inPolygons)
         {
-            int firstChain = edgesList.Count;
-            int firstBare = bareSeams.Count;
-            IntPoint[]? kept = BlockSimplification.Execute(p, edgesList, cover, bareSeams);
+            IntPoint[]? kept = BlockSimplification.Thin(p, out int[] borders);
             if (kept == null)
                 continue;
             var outline = new List<IntPoint>(kept);
             polygons.Add(outline);
             // Thinning can fold a sliver of sand onto a line (two points, or points there and back):
             // its chain would be a stick collider (and a crust line) standing where no sand is drawn.
-            if (HoleBridge.TwiceArea(outline) != 0)
+            bool solid = HoleBridge.TwiceArea(outline) != 0;
+            thinned.Add((kept, borders, solid));
+            if (solid)
+                SeamCover.AddRuns(outline, BlockSimplification.currentLowerPoint, BlockSimplification.currentUpperPoint, sideRuns);
+        }
+
+        SeamCover.Merge(sideRuns);
+        ChangedSides = SeamCover.ChangedSides(CollectionsMarshal.AsSpan(previousSideRuns), SideRuns);
+
+        // Only a side whose runs differ from the neighbour's can have a bare stretch.
+        int bareSides = cover?.UnequalSides(SideRuns) ?? 0;
+        foreach (var (kept, borders, solid) in thinned)
+        {
+            int firstChain = edgesList.Count;
+            int firstBare = bareSeams.Count;
+            BlockSimplification.AddEdges(kept, borders, edgesList, cover, bareSides, bareSeams);
+            if (solid)
                 solidEdges.AddRange(edgesList.Skip(firstChain));
             else
                 bareSeams.RemoveRange(firstBare, bareSeams.Count - firstBare);
         }
+
+        thinned.Clear();
 
         foreach (List<Vector2> chain in edgesList)
             DropNearPoints(chain);

@@ -57,6 +57,12 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly SeamCover cover = new();
 
+    /// <summary>
+    /// Blocks of the current clip whose neighbour's runs along the side between them changed, with the
+    /// place among the rebuilt blocks of the neighbour's rebuild.
+    /// </summary>
+    private readonly List<(int X, int Y, int After)> stale = new();
+
     /// <summary>Blocks looked at (index x + y·resolutionX) in the bare-seam pass of the current clip.</summary>
     private readonly HashSet<int> seamChecked = new();
 
@@ -172,6 +178,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
         long s = blockSizeScaled;
         seams.Clear();
+        stale.Clear();
         for (int x = x1; x <= x2; x++)
         {
             for (int y = y1; y <= y2; y++)
@@ -195,6 +202,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 cover.Reset(this, x, y);
                 block.UpdateGeometryWithMoreVertices(solution, width, height, depth, cover);
                 seams.Changed(x, y);
+                MarkStale(x, y, block.ChangedSides);
             }
         }
 
@@ -203,37 +211,57 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
     }
 
     /// <summary>
-    /// A cut changes where a block's sand lies along its sides, and so which stretches of the blocks
-    /// around it have sand against them. A block cut before its neighbour in this clip, or not cut at
-    /// all (a cut whose edge runs along the seam stops short of it), still has the seams it was built
-    /// with: each cut block and each of its four neighbours is looked at again, and rebuilt, sand
-    /// unchanged, where its bare stretches differ. Usually none do.
+    /// A cut changes where a block's sand runs along its sides, and so which stretches of the blocks
+    /// beyond those sides have sand against them. A block rebuilt before its neighbour changed in this
+    /// clip, or not cut at all (a cut whose edge runs along the seam stops short of it), still has the
+    /// colliders it was built with: it is looked at again and rebuilt, sand unchanged, where its bare
+    /// stretches now differ. Usually none do.
     /// </summary>
     private void RefreshBareSeams()
     {
+        if (stale.Count == 0)
+            return;
         seamChecked.Clear();
+        int cutCount = seams.ChangedBlocks.Count;
+        foreach (var (x, y, after) in stale)
+        {
+            int cutAt = CutIndex(x, y, cutCount);
+            // Rebuilt after the neighbour was: it read the neighbour's sand as this clip leaves it.
+            if (cutAt > after || !seamChecked.Add(x + y * resolutionX))
+                continue;
+            RefreshBareSeams(x, y, isCut: cutAt >= 0);
+        }
+    }
+
+    /// <summary>Where block (x, y) is among the first <paramref name="count"/> blocks this clip rebuilt; −1 if not there.</summary>
+    private int CutIndex(int x, int y, int count)
+    {
         IReadOnlyList<(int X, int Y)> cut = seams.ChangedBlocks;
-        int count = cut.Count;
-        for (int i = 0; i < count; i++)
-            seamChecked.Add(cut[i].X + cut[i].Y * resolutionX);
         for (int i = 0; i < count; i++)
         {
-            var (x, y) = cut[i];
-            RefreshBareSeams(x, y, isCut: true);
-            RefreshBareSeams(x - 1, y, isCut: false);
-            RefreshBareSeams(x + 1, y, isCut: false);
-            RefreshBareSeams(x, y - 1, isCut: false);
-            RefreshBareSeams(x, y + 1, isCut: false);
+            if (cut[i].X == x && cut[i].Y == y)
+                return i;
         }
+
+        return -1;
+    }
+
+    /// <summary>Marks the neighbours beyond the sides whose runs the rebuild of block (x, y), the last one so far, changed.</summary>
+    private void MarkStale(int x, int y, int sides)
+    {
+        int after = seams.ChangedBlocks.Count - 1;
+        if ((sides & 1) != 0 && x > 0)
+            stale.Add((x - 1, y, after));
+        if ((sides & 2) != 0 && x + 1 < resolutionX)
+            stale.Add((x + 1, y, after));
+        if ((sides & 4) != 0 && y > 0)
+            stale.Add((x, y - 1, after));
+        if ((sides & 8) != 0 && y + 1 < resolutionY)
+            stale.Add((x, y + 1, after));
     }
 
     private void RefreshBareSeams(int x, int y, bool isCut)
     {
-        if (x < 0 || y < 0 || x >= resolutionX || y >= resolutionY)
-            return;
-        if (!isCut && !seamChecked.Add(x + y * resolutionX))
-            return;
-
         DestructibleBlock block = blocks[x + y * resolutionX];
         List<List<IntPoint>>? sand = block.polygons;
         if (sand == null || (sand.Count == 0 && block.BareSeams.Count == 0))
@@ -241,8 +269,11 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
         UpdateBlockBounds(x, y);
         cover.Reset(this, x, y);
+        int sides = cover.UnequalSides(block.SideRuns);
+        if (sides == 0 && block.BareSeams.Count == 0)
+            return;
         bareNow.Clear();
-        cover.AddBare(sand, bareNow);
+        cover.AddBare(sand, sides, bareNow);
         if (bareNow.SequenceEqual(block.BareSeams))
             return;
 

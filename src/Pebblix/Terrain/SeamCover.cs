@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pebblix.Terrain;
 
 /// <summary>
@@ -6,8 +8,9 @@ namespace Pebblix.Terrain;
 /// the same stretch from the other side: there the two sands are one and nothing may collide. Where the
 /// neighbour has no sand against the side (a cut whose edge lies on the seam, or within the clipper's
 /// 2-unit snap of it), the stretch is the surface of the sand like any other and gets a collider: that
-/// stretch is bare. Sides are the mask bits of <see cref="BlockSimplification.GetMask"/>: 1 left,
-/// 2 right, 4 bottom, 8 top. Filled lazily, side by side, for the block named by <see cref="Reset"/>.
+/// stretch is bare. Each block keeps its own runs along its sides (<see cref="DestructibleBlock.SideRuns"/>);
+/// this reads the neighbours' for the block named by <see cref="Reset"/>.
+/// Sides are numbered 0 left, 1 right, 2 bottom, 3 top: the bits of <see cref="BlockSimplification.GetMask"/>.
 /// </summary>
 internal sealed class SeamCover
 {
@@ -18,24 +21,16 @@ internal sealed class SeamCover
     /// </summary>
     private const long Shortest = SeamLinker.LinkDistance;
 
-    /// <summary>Covered runs along each side, merged and in increasing order; null while not gathered.</summary>
-    private readonly List<(long From, long To)>?[] covered = new List<(long From, long To)>?[4];
-
-    private readonly List<(long From, long To)>[] pool = { new(), new(), new(), new() };
-
-    private static readonly List<List<IntPoint>> NoSand = new();
-
     private DestructibleTerrain? terrain;
     private int blockX;
     private int blockY;
 
-    /// <summary>Starts over for block (x, y) of the terrain; the sides are read from its neighbours when first asked.</summary>
+    /// <summary>Starts over for block (x, y) of the terrain.</summary>
     public void Reset(DestructibleTerrain terrain, int x, int y)
     {
         this.terrain = terrain;
         blockX = x;
         blockY = y;
-        Array.Clear(covered);
     }
 
     /// <summary>
@@ -48,10 +43,15 @@ internal sealed class SeamCover
         int side = System.Numerics.BitOperations.TrailingZeroCount(sides);
         if (side > 3)
             return;
-        List<(long From, long To)>? runs = Covered(side);
-        if (runs == null)
+        DestructibleTerrain t = terrain!;
+        int nx = blockX + side switch { 0 => -1, 1 => 1, _ => 0 };
+        int ny = blockY + side switch { 2 => -1, 3 => 1, _ => 0 };
+        if (nx < 0 || ny < 0 || nx >= t.resolutionX || ny >= t.resolutionY)
             return;
 
+        // The neighbour's runs along the same line are those of its opposite side: left against right.
+        int facing = side ^ 1;
+        ReadOnlySpan<(int Side, long From, long To)> runs = t.blocks[nx + ny * t.resolutionX].SideRuns;
         bool vertical = side < 2;
         long line = vertical ? p.X : p.Y;
         long a = vertical ? p.Y : p.X;
@@ -59,17 +59,16 @@ internal sealed class SeamCover
         long low = Math.Min(a, b), high = Math.Max(a, b);
         int first = into.Count;
         long at = low;
-        foreach (var (from, to) in runs)
+        for (int i = 0; i < runs.Length && at < high; i++)
         {
-            if (to <= at)
+            var (runSide, from, to) = runs[i];
+            if (runSide != facing || to <= at)
                 continue;
             if (from >= high)
                 break;
             if (from - at > Shortest)
                 into.Add((Point(vertical, line, at), Point(vertical, line, from)));
             at = Math.Max(at, to);
-            if (at >= high)
-                break;
         }
 
         if (high - at > Shortest)
@@ -85,10 +84,11 @@ internal sealed class SeamCover
     }
 
     /// <summary>
-    /// The bare stretches of every ring, segment by segment in the order the edge builder walks them
-    /// (point 0 to 1, ..., the last back to 0), for the box <see cref="BlockSimplification"/> holds now.
+    /// The bare stretches on <paramref name="sides"/> (mask bits) of every ring, segment by segment in the
+    /// order the edge builder walks them (point 0 to 1, ..., the last back to 0), for the box
+    /// <see cref="BlockSimplification"/> holds now.
     /// </summary>
-    public void AddBare(List<List<IntPoint>> rings, List<(IntPoint From, IntPoint To)> into)
+    public void AddBare(List<List<IntPoint>> rings, int sides, List<(IntPoint From, IntPoint To)> into)
     {
         foreach (List<IntPoint> ring in rings)
         {
@@ -101,8 +101,8 @@ internal sealed class SeamCover
             for (int i = 1; i <= n; i++)
             {
                 int mask = i < n ? BlockSimplification.GetMask(ring[i]) : firstMask;
-                if ((mask & previousMask) != 0)
-                    AddBare(ring[i - 1], ring[i % n], mask & previousMask, into);
+                if ((mask & previousMask & sides) != 0)
+                    AddBare(ring[i - 1], ring[i % n], mask & previousMask & sides, into);
                 previousMask = mask;
             }
 
@@ -112,69 +112,124 @@ internal sealed class SeamCover
         }
     }
 
+    /// <summary>
+    /// The sides (mask bits) along which the block has sand and the neighbour beyond does not have the
+    /// very same runs; on every other side each stretch of the block's outline has sand against it.
+    /// </summary>
+    public int UnequalSides(ReadOnlySpan<(int Side, long From, long To)> own)
+    {
+        DestructibleTerrain t = terrain!;
+        int sides = 0;
+        int i = 0;
+        while (i < own.Length)
+        {
+            int side = own[i].Side;
+            int end = i;
+            while (end < own.Length && own[end].Side == side)
+                end++;
+            int nx = blockX + side switch { 0 => -1, 1 => 1, _ => 0 };
+            int ny = blockY + side switch { 2 => -1, 3 => 1, _ => 0 };
+            if (nx >= 0 && ny >= 0 && nx < t.resolutionX && ny < t.resolutionY
+                && !SameRuns(own, i, end, t.blocks[nx + ny * t.resolutionX].SideRuns, side ^ 1))
+                sides |= 1 << side;
+            i = end;
+        }
+
+        return sides;
+    }
+
+    /// <summary>Whether own[start, end) are exactly the runs of <paramref name="other"/> on <paramref name="side"/>.</summary>
+    private static bool SameRuns(ReadOnlySpan<(int Side, long From, long To)> own, int start, int end, ReadOnlySpan<(int Side, long From, long To)> other, int side)
+    {
+        int j = 0;
+        while (j < other.Length && other[j].Side < side)
+            j++;
+        for (int i = start; i < end; i++, j++)
+        {
+            if (j >= other.Length || other[j] != (side, own[i].From, own[i].To))
+                return false;
+        }
+
+        return j >= other.Length || other[j].Side != side;
+    }
+
     private static IntPoint Point(bool vertical, long line, long along) =>
         vertical ? new IntPoint(line, along) : new IntPoint(along, line);
 
-    /// <summary>The neighbour's runs along side 0 left, 1 right, 2 bottom, 3 top; null when there is no neighbour.</summary>
-    private List<(long From, long To)>? Covered(int side)
+    /// <summary>Appends the segments of the ring that lie on a side of the box [lower, upper], as (side, from, to) along it.</summary>
+    public static void AddRuns(List<IntPoint> ring, IntPoint lower, IntPoint upper, List<(int Side, long From, long To)> into)
     {
-        if (covered[side] is { } known)
-            return known;
-
-        DestructibleTerrain t = terrain!;
-        int nx = blockX + side switch { 0 => -1, 1 => 1, _ => 0 };
-        int ny = blockY + side switch { 2 => -1, 3 => 1, _ => 0 };
-        if (nx < 0 || ny < 0 || nx >= t.resolutionX || ny >= t.resolutionY)
-            return null;
-
-        long s = t.blockSizeScaled;
-        bool vertical = side < 2;
-        long line = side switch { 0 => blockX * s, 1 => (blockX + 1) * s, 2 => blockY * s, _ => (blockY + 1) * s };
-        List<(long From, long To)> runs = pool[side];
-        runs.Clear();
-        foreach (List<IntPoint> ring in t.blocks[nx + ny * t.resolutionX].polygons ?? NoSand)
+        if (ring.Count < 2)
+            return;
+        IntPoint prev = ring[^1];
+        foreach (IntPoint p in ring)
         {
-            if (ring.Count < 2)
-                continue;
-            int before = runs.Count;
-            IntPoint prev = ring[^1];
-            foreach (IntPoint p in ring)
-            {
-                if (vertical ? p.X == line && prev.X == line : p.Y == line && prev.Y == line)
-                {
-                    long a = vertical ? prev.Y : prev.X, b = vertical ? p.Y : p.X;
-                    if (a != b)
-                        runs.Add((Math.Min(a, b), Math.Max(a, b)));
-                }
-
-                prev = p;
-            }
-
-            // An outline thinned flat holds no sand, whatever it lies along.
-            if (runs.Count > before && HoleBridge.TwiceArea(ring) == 0)
-                runs.RemoveRange(before, runs.Count - before);
+            if (p.X == prev.X && p.Y != prev.Y && (p.X == lower.X || p.X == upper.X))
+                into.Add((p.X == lower.X ? 0 : 1, Math.Min(p.Y, prev.Y), Math.Max(p.Y, prev.Y)));
+            else if (p.Y == prev.Y && p.X != prev.X && (p.Y == lower.Y || p.Y == upper.Y))
+                into.Add((p.Y == lower.Y ? 2 : 3, Math.Min(p.X, prev.X), Math.Max(p.X, prev.X)));
+            prev = p;
         }
-
-        Merge(runs);
-        covered[side] = runs;
-        return runs;
     }
 
-    /// <summary>Sorts the runs and joins those that overlap or touch.</summary>
-    private static void Merge(List<(long From, long To)> runs)
+    /// <summary>Sorts the runs by side and start and joins those of one side that overlap or touch.</summary>
+    public static void Merge(List<(int Side, long From, long To)> runs)
     {
         if (runs.Count < 2)
             return;
-        runs.Sort();
-        int kept = 0;
-        for (int i = 1; i < runs.Count; i++)
+
+        // A handful of runs, mostly in order already: an insertion sort beats the general one here.
+        Span<(int Side, long From, long To)> span = CollectionsMarshal.AsSpan(runs);
+        for (int i = 1; i < span.Length; i++)
         {
-            if (runs[i].From <= runs[kept].To)
-                runs[kept] = (runs[kept].From, Math.Max(runs[kept].To, runs[i].To));
+            var run = span[i];
+            int j = i - 1;
+            while (j >= 0 && (span[j].Side > run.Side || (span[j].Side == run.Side && span[j].From > run.From)))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = run;
+        }
+
+        int kept = 0;
+        for (int i = 1; i < span.Length; i++)
+        {
+            var (side, from, to) = span[i];
+            if (side == span[kept].Side && from <= span[kept].To)
+                span[kept].To = Math.Max(span[kept].To, to);
             else
-                runs[++kept] = runs[i];
+                span[++kept] = span[i];
         }
 
         runs.RemoveRange(kept + 1, runs.Count - kept - 1);
+    }
+
+    /// <summary>The sides (as mask bits) whose merged runs differ between the two lists.</summary>
+    public static int ChangedSides(ReadOnlySpan<(int Side, long From, long To)> before, ReadOnlySpan<(int Side, long From, long To)> after)
+    {
+        // Both are sorted by side: walked together, a run found in one list only marks its side.
+        int changed = 0, i = 0, j = 0;
+        while (i < before.Length || j < after.Length)
+        {
+            if (j >= after.Length || (i < before.Length && before[i].Side < after[j].Side))
+            {
+                changed |= 1 << before[i++].Side;
+            }
+            else if (i >= before.Length || after[j].Side < before[i].Side)
+            {
+                changed |= 1 << after[j++].Side;
+            }
+            else
+            {
+                if (before[i] != after[j])
+                    changed |= 1 << before[i].Side;
+                i++;
+                j++;
+            }
+        }
+
+        return changed;
     }
 }
