@@ -133,7 +133,7 @@ public class DestructibleBlock : Behaviour
             bool solid = HoleBridge.TwiceArea(outline) != 0;
             thinned.Add((kept, borders, solid));
             if (solid)
-                SeamCover.AddRuns(outline, BlockSimplification.currentLowerPoint, BlockSimplification.currentUpperPoint, sideRuns);
+                SeamCover.AddRuns(kept, borders, sideRuns);
         }
 
         SeamCover.Merge(sideRuns);

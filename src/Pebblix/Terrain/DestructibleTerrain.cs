@@ -57,11 +57,8 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly SeamCover cover = new();
 
-    /// <summary>
-    /// Blocks of the current clip whose neighbour's runs along the side between them changed, with the
-    /// place among the rebuilt blocks of the neighbour's rebuild.
-    /// </summary>
-    private readonly List<(int X, int Y, int After)> stale = new();
+    /// <summary>Blocks beyond a side whose runs the current clip changed; some are listed more than once.</summary>
+    private readonly List<(int X, int Y)> beyondChangedSides = new();
 
     /// <summary>Blocks looked at (index x + y·resolutionX) in the bare-seam pass of the current clip.</summary>
     private readonly HashSet<int> seamChecked = new();
@@ -178,7 +175,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
         long s = blockSizeScaled;
         seams.Clear();
-        stale.Clear();
+        beyondChangedSides.Clear();
         for (int x = x1; x <= x2; x++)
         {
             for (int y = y1; y <= y2; y++)
@@ -199,10 +196,9 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 List<List<IntPoint>> solution = BlockClipper.Difference(
                     block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper);
                 UpdateBlockBounds(x, y);
-                cover.Reset(this, x, y);
-                block.UpdateGeometryWithMoreVertices(solution, width, height, depth, cover);
+                block.UpdateGeometryWithMoreVertices(solution, width, height, depth);
                 seams.Changed(x, y);
-                MarkStale(x, y, block.ChangedSides);
+                NoteChangedSides(x, y, block.ChangedSides);
             }
         }
 
@@ -211,53 +207,42 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
     }
 
     /// <summary>
-    /// A cut changes where a block's sand runs along its sides, and so which stretches of the blocks
-    /// beyond those sides have sand against them. A block rebuilt before its neighbour changed in this
-    /// clip, or not cut at all (a cut whose edge runs along the seam stops short of it), still has the
-    /// colliders it was built with: it is looked at again and rebuilt, sand unchanged, where its bare
-    /// stretches now differ. Usually none do.
+    /// Bare stretches need the sand of both sides of a seam as the clip leaves it, so they are found
+    /// once every cut block is rebuilt: each cut block is looked at, and each block beyond a side whose
+    /// runs a cut changed (a cut whose edge runs along the seam stops short of the block there). One
+    /// whose bare stretches differ from those it was built with is rebuilt again, sand unchanged.
+    /// Usually none is: a cut across a seam takes the same stretch from the sand on both sides.
     /// </summary>
     private void RefreshBareSeams()
     {
-        if (stale.Count == 0)
-            return;
         seamChecked.Clear();
-        int cutCount = seams.ChangedBlocks.Count;
-        foreach (var (x, y, after) in stale)
-        {
-            int cutAt = CutIndex(x, y, cutCount);
-            // Rebuilt after the neighbour was: it read the neighbour's sand as this clip leaves it.
-            if (cutAt > after || !seamChecked.Add(x + y * resolutionX))
-                continue;
-            RefreshBareSeams(x, y, isCut: cutAt >= 0);
-        }
-    }
-
-    /// <summary>Where block (x, y) is among the first <paramref name="count"/> blocks this clip rebuilt; −1 if not there.</summary>
-    private int CutIndex(int x, int y, int count)
-    {
         IReadOnlyList<(int X, int Y)> cut = seams.ChangedBlocks;
-        for (int i = 0; i < count; i++)
+        int cutCount = cut.Count;
+        for (int i = 0; i < cutCount; i++)
         {
-            if (cut[i].X == x && cut[i].Y == y)
-                return i;
+            var (x, y) = cut[i];
+            seamChecked.Add(x + y * resolutionX);
+            RefreshBareSeams(x, y, isCut: true);
         }
 
-        return -1;
+        foreach (var (x, y) in beyondChangedSides)
+        {
+            if (seamChecked.Add(x + y * resolutionX))
+                RefreshBareSeams(x, y, isCut: false);
+        }
     }
 
-    /// <summary>Marks the neighbours beyond the sides whose runs the rebuild of block (x, y), the last one so far, changed.</summary>
-    private void MarkStale(int x, int y, int sides)
+    /// <summary>Notes the blocks beyond the sides (mask bits) of block (x, y) whose runs its rebuild changed.</summary>
+    private void NoteChangedSides(int x, int y, int sides)
     {
-        int after = seams.ChangedBlocks.Count - 1;
         if ((sides & 1) != 0 && x > 0)
-            stale.Add((x - 1, y, after));
+            beyondChangedSides.Add((x - 1, y));
         if ((sides & 2) != 0 && x + 1 < resolutionX)
-            stale.Add((x + 1, y, after));
+            beyondChangedSides.Add((x + 1, y));
         if ((sides & 4) != 0 && y > 0)
-            stale.Add((x, y - 1, after));
+            beyondChangedSides.Add((x, y - 1));
         if ((sides & 8) != 0 && y + 1 < resolutionY)
-            stale.Add((x, y + 1, after));
+            beyondChangedSides.Add((x, y + 1));
     }
 
     private void RefreshBareSeams(int x, int y, bool isCut)

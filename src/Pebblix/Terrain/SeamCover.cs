@@ -156,19 +156,24 @@ internal sealed class SeamCover
     private static IntPoint Point(bool vertical, long line, long along) =>
         vertical ? new IntPoint(line, along) : new IntPoint(along, line);
 
-    /// <summary>Appends the segments of the ring that lie on a side of the box [lower, upper], as (side, from, to) along it.</summary>
-    public static void AddRuns(List<IntPoint> ring, IntPoint lower, IntPoint upper, List<(int Side, long From, long To)> into)
+    /// <summary>
+    /// Appends the segments of a kept ring that lie on a side of the block's box, as (side, from, to)
+    /// along it; <paramref name="borders"/> are the points' <see cref="BlockSimplification.GetMask"/>.
+    /// </summary>
+    public static void AddRuns(IntPoint[] ring, int[] borders, List<(int Side, long From, long To)> into)
     {
-        if (ring.Count < 2)
-            return;
-        IntPoint prev = ring[^1];
-        foreach (IntPoint p in ring)
+        int n = ring.Length;
+        for (int i = 0, prev = n - 1; i < n; prev = i++)
         {
-            if (p.X == prev.X && p.Y != prev.Y && (p.X == lower.X || p.X == upper.X))
-                into.Add((p.X == lower.X ? 0 : 1, Math.Min(p.Y, prev.Y), Math.Max(p.Y, prev.Y)));
-            else if (p.Y == prev.Y && p.X != prev.X && (p.Y == lower.Y || p.Y == upper.Y))
-                into.Add((p.Y == lower.Y ? 2 : 3, Math.Min(p.X, prev.X), Math.Max(p.X, prev.X)));
-            prev = p;
+            int shared = borders[i] & borders[prev];
+            if (shared == 0)
+                continue;
+            int side = System.Numerics.BitOperations.TrailingZeroCount(shared);
+            IntPoint p = ring[i], q = ring[prev];
+            if (side < 2)
+                into.Add((side, Math.Min(p.Y, q.Y), Math.Max(p.Y, q.Y)));
+            else
+                into.Add((side, Math.Min(p.X, q.X), Math.Max(p.X, q.X)));
         }
     }
 

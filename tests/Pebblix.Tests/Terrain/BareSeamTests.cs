@@ -56,6 +56,20 @@ public class BareSeamTests
     }
 
     [Fact]
+    public void A_bare_stretch_stays_when_its_block_is_cut_again_elsewhere()
+    {
+        // The floor on the seam y = 1 first, then a notch in the bottom-left corner of the block below it.
+        string carves = Carve("[[0.6, 1], [1.4, 1], [1.4, 1.4], [0.6, 1.4]]")
+            + Carve("[[0.55, 0.55], [0.7, 0.55], [0.55, 0.7]]").Replace("\"Cave\"", "\"Notch\"");
+        using var game = new TestGame().LoadJson(TerrainScene.Json(4, 4, extraObjects: carves));
+        game.Step(1);
+        var block = game.Terrain().Block(1, 1);
+
+        Assert.Contains("(1,1) (0.6,1)", Chains(block).Split(" | "));
+        Assert.Equal(2, block.colliders.Count);
+    }
+
+    [Fact]
     public void Where_two_cut_blocks_cross_a_seam_a_few_units_apart_no_sliver_collides()
     {
         // A slanted floor through the seam y = 1: the two blocks compute their crossing points apart.
