@@ -86,9 +86,21 @@ public static class BlockSimplification
     /// </summary>
     public static IntPoint[]? Execute(List<IntPoint> inPolygon, List<List<Vector2>> outEdges)
     {
+        IntPoint[]? kept = Thin(inPolygon, out int[] borders);
+        if (kept != null)
+            AddEdges(kept, borders, outEdges, null, 0, null);
+        return kept;
+    }
+
+    /// <summary>The thinning half of <see cref="Execute"/>: the kept points, each with its <see cref="GetMask"/>.</summary>
+    internal static IntPoint[]? Thin(List<IntPoint> inPolygon, out int[] borders)
+    {
         int n = inPolygon.Count;
         if (n < 2)
+        {
+            borders = Array.Empty<int>();
             return null;
+        }
 
         var mask = new int[n];
         int removeCount = 0;
@@ -96,7 +108,7 @@ public static class BlockSimplification
             RamerDouglasPeucker(inPolygon, mask, 0, n - 1, ref removeCount);
 
         var kept = new IntPoint[n - removeCount];
-        var borders = new int[n - removeCount];
+        borders = new int[n - removeCount];
         int j = 0;
         for (int i = 0; i < n; i++)
         {
@@ -107,30 +119,71 @@ public static class BlockSimplification
             j++;
         }
 
+        return kept;
+    }
+
+    /// <summary>
+    /// The edge half of <see cref="Execute"/>. A run along a box line is edge too where it lies on one of
+    /// <paramref name="bareSides"/> (mask bits) and <paramref name="cover"/> finds no sand of the
+    /// neighbouring block against it; those bare stretches are appended to <paramref name="bare"/>.
+    /// </summary>
+    internal static void AddEdges(IntPoint[] kept, int[] borders, List<List<Vector2>> outEdges, SeamCover? cover, int bareSides, List<(IntPoint From, IntPoint To)>? bare)
+    {
         // Two neighbours sharing a box line mean the segment between them runs along the box:
-        // the edge chain breaks there, and a chain of one point is no edge at all.
+        // the edge chain breaks there, but for the bare stretches of it, and a chain of one point
+        // is no edge at all. The ring is walked from point 0 round and back to it.
         int len = kept.Length;
-        var chain = new List<Vector2>();
-        for (int i = 0; i < len; i++)
+        var edges = new EdgeWalk(outEdges, kept[0]);
+        if (cover == null || bare == null)
+            bareSides = 0;
+        for (int i = 1; i <= len; i++)
         {
-            int prev = (len + i - 1) % len;
-            if ((borders[i] & borders[prev]) != 0)
+            int next = i == len ? 0 : i;
+            IntPoint from = kept[i - 1], to = kept[next];
+            int shared = borders[i - 1] & borders[next];
+            if (shared == 0)
             {
-                if (chain.Count < 2)
+                edges.Add(to);
+                continue;
+            }
+
+            if ((shared & bareSides) != 0)
+            {
+                int first = bare!.Count;
+                cover!.AddBare(from, to, shared & bareSides, bare);
+                for (int k = first; k < bare.Count; k++)
                 {
-                    chain.Clear();
-                }
-                else
-                {
-                    outEdges.Add(chain);
-                    chain = new List<Vector2>();
+                    var (a, b) = bare[k];
+                    if (a != from)
+                        edges.Break(a);
+                    edges.Add(b);
+                    from = b;
                 }
             }
-            chain.Add(VectorEx.ToVector2f(kept[i]));
+
+            if (from != to)
+                edges.Break(to);
         }
 
-        // Close the ring back to the first point, breaking the same way.
-        if ((borders[0] & borders[len - 1]) != 0)
+        edges.Finish();
+    }
+
+    /// <summary>Gathers the chains of one ring: points are added to the open chain, a break starts a new one.</summary>
+    private struct EdgeWalk
+    {
+        private readonly List<List<Vector2>> outEdges;
+        private List<Vector2> chain;
+
+        public EdgeWalk(List<List<Vector2>> outEdges, IntPoint start)
+        {
+            this.outEdges = outEdges;
+            chain = new List<Vector2> { VectorEx.ToVector2f(start) };
+        }
+
+        public readonly void Add(IntPoint p) => chain.Add(VectorEx.ToVector2f(p));
+
+        /// <summary>Ends the open chain (kept when it has two points or more) and starts the next at p.</summary>
+        public void Break(IntPoint p)
         {
             if (chain.Count < 2)
             {
@@ -141,11 +194,14 @@ public static class BlockSimplification
                 outEdges.Add(chain);
                 chain = new List<Vector2>();
             }
-        }
-        chain.Add(VectorEx.ToVector2f(kept[0]));
-        if (chain.Count >= 2)
-            outEdges.Add(chain);
 
-        return kept;
+            chain.Add(VectorEx.ToVector2f(p));
+        }
+
+        public readonly void Finish()
+        {
+            if (chain.Count >= 2)
+                outEdges.Add(chain);
+        }
     }
 }

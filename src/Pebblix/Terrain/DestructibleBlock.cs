@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pebblix.Platform;
 using Pebblix.Platform.Physics;
 using Pebblix.Platform.Rendering;
@@ -45,6 +46,35 @@ public class DestructibleBlock : Behaviour
     /// <summary>Outlines of the last rebuild that the bounded ear clipping left partly bare.</summary>
     public int FallbackOutlines { get; private set; }
 
+    /// <summary>
+    /// The stretches of the sand's outline on the block's sides that the last rebuild found with no
+    /// neighbouring sand against them, and so gave colliders: a cut's edge along a seam. Integer units.
+    /// </summary>
+    public IReadOnlyList<(IntPoint From, IntPoint To)> BareSeams => bareSeams;
+
+    private readonly List<(IntPoint From, IntPoint To)> bareSeams = new();
+
+    /// <summary>
+    /// Where the sand's outline runs along the block's own sides, as (side, from, to) along the side:
+    /// side 0 left, 1 right, 2 bottom, 3 top; sorted, touching runs joined. Integer units. What the
+    /// neighbours read to tell a seam from a bare stretch; the terrain's outer sides have none.
+    /// </summary>
+    internal ReadOnlySpan<(int Side, long From, long To)> SideRuns => CollectionsMarshal.AsSpan(sideRuns);
+
+    /// <summary>The sides (bits 1 left, 2 right, 4 bottom, 8 top) whose <see cref="SideRuns"/> the last rebuild changed.</summary>
+    internal int ChangedSides { get; private set; }
+
+    /// <summary>The outlines of the rebuild under way, thinned, before their edges are made. Terrain code runs on the main thread only.</summary>
+    [ThreadStatic]
+    private static List<(IntPoint[] Kept, int[] Borders, bool Solid)>? thinnedShared;
+
+    private static List<(IntPoint[] Kept, int[] Borders, bool Solid)> Thinned => thinnedShared ??= new();
+
+    // Room for the four sides of a whole block, so a first dig into the block allocates nothing here.
+    private List<(int Side, long From, long To)> sideRuns = new(4);
+
+    private List<(int Side, long From, long To)> previousSideRuns = new(4);
+
     protected override void OnCreated()
     {
         mesh = new Mesh();
@@ -64,7 +94,15 @@ public class DestructibleBlock : Behaviour
     /// and colliders. <paramref name="width"/> and <paramref name="height"/> are the terrain's size
     /// (the texture spans it once), <paramref name="depth"/> the length of the walls, world units.
     /// </summary>
-    public void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth)
+    public void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth) =>
+        UpdateGeometryWithMoreVertices(inPolygons, width, height, depth, null);
+
+    /// <summary>
+    /// As above; where <paramref name="cover"/> finds no neighbouring sand against a stretch of outline on
+    /// the block's sides, that stretch gets a collider too (see <see cref="SeamCover"/>). Without a cover
+    /// every side is a seam with sand beyond it, as when the terrain is first built.
+    /// </summary>
+    internal void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth, SeamCover? cover)
     {
         // The block's own list is cleared below; handed in as the input it must be read first.
         if (ReferenceEquals(inPolygons, polygons))
@@ -75,22 +113,46 @@ public class DestructibleBlock : Behaviour
         else
             polygons.Clear();
 
+        bareSeams.Clear();
+        (previousSideRuns, sideRuns) = (sideRuns, previousSideRuns);
+        sideRuns.Clear();
         var edgesList = new List<List<Vector2>>();
         // Chains of outlines that enclose sand; those of outlines thinned to no area at all are left out.
         var solidEdges = new List<List<Vector2>>();
+        List<(IntPoint[] Kept, int[] Borders, bool Solid)> thinned = Thinned;
+        thinned.Clear();
         foreach (List<IntPoint> p in inPolygons)
         {
-            int firstChain = edgesList.Count;
-            IntPoint[]? kept = BlockSimplification.Execute(p, edgesList);
+            IntPoint[]? kept = BlockSimplification.Thin(p, out int[] borders);
             if (kept == null)
                 continue;
             var outline = new List<IntPoint>(kept);
             polygons.Add(outline);
             // Thinning can fold a sliver of sand onto a line (two points, or points there and back):
             // its chain would be a stick collider (and a crust line) standing where no sand is drawn.
-            if (HoleBridge.TwiceArea(outline) != 0)
-                solidEdges.AddRange(edgesList.Skip(firstChain));
+            bool solid = HoleBridge.TwiceArea(outline) != 0;
+            thinned.Add((kept, borders, solid));
+            if (solid)
+                SeamCover.AddRuns(kept, borders, sideRuns);
         }
+
+        SeamCover.Merge(sideRuns);
+        ChangedSides = SeamCover.ChangedSides(CollectionsMarshal.AsSpan(previousSideRuns), SideRuns);
+
+        // Only a side whose runs differ from the neighbour's can have a bare stretch.
+        int bareSides = cover?.UnequalSides(SideRuns) ?? 0;
+        foreach (var (kept, borders, solid) in thinned)
+        {
+            int firstChain = edgesList.Count;
+            int firstBare = bareSeams.Count;
+            BlockSimplification.AddEdges(kept, borders, edgesList, cover, bareSides, bareSeams);
+            if (solid)
+                solidEdges.AddRange(edgesList.Skip(firstChain));
+            else
+                bareSeams.RemoveRange(firstBare, bareSeams.Count - firstBare);
+        }
+
+        thinned.Clear();
 
         foreach (List<Vector2> chain in edgesList)
             DropNearPoints(chain);

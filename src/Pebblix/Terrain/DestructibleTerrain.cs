@@ -55,6 +55,16 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly SeamLinker seams = new();
 
+    private readonly SeamCover cover = new();
+
+    /// <summary>Blocks beyond a side whose runs the current clip changed; some are listed more than once.</summary>
+    private readonly List<(int X, int Y)> beyondChangedSides = new();
+
+    /// <summary>Blocks looked at (index x + y·resolutionX) in the bare-seam pass of the current clip.</summary>
+    private readonly HashSet<int> seamChecked = new();
+
+    private readonly List<(IntPoint From, IntPoint To)> bareNow = new();
+
     public (string Field, string Problem)? CheckSceneData() =>
         (long)resolutionX * resolutionY > MaxBlocks
             ? ("resolutionY", $"{resolutionX} x {resolutionY} blocks are {(long)resolutionX * resolutionY}, more than the {MaxBlocks} a frame can draw")
@@ -165,6 +175,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
         long s = blockSizeScaled;
         seams.Clear();
+        beyondChangedSides.Clear();
         for (int x = x1; x <= x2; x++)
         {
             for (int y = y1; y <= y2; y++)
@@ -187,9 +198,76 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(solution, width, height, depth);
                 seams.Changed(x, y);
+                NoteChangedSides(x, y, block.ChangedSides);
             }
         }
 
+        RefreshBareSeams();
         seams.Link(this);
+    }
+
+    /// <summary>
+    /// Bare stretches need the sand of both sides of a seam as the clip leaves it, so they are found
+    /// once every cut block is rebuilt: each cut block is looked at, and each block beyond a side whose
+    /// runs a cut changed (a cut whose edge runs along the seam stops short of the block there). One
+    /// whose bare stretches differ from those it was built with is rebuilt again, sand unchanged.
+    /// Usually none is: a cut across a seam takes the same stretch from the sand on both sides.
+    /// </summary>
+    private void RefreshBareSeams()
+    {
+        seamChecked.Clear();
+        IReadOnlyList<(int X, int Y)> cut = seams.ChangedBlocks;
+        int cutCount = cut.Count;
+        for (int i = 0; i < cutCount; i++)
+        {
+            var (x, y) = cut[i];
+            seamChecked.Add(x + y * resolutionX);
+            RefreshBareSeams(x, y, isCut: true);
+        }
+
+        foreach (var (x, y) in beyondChangedSides)
+        {
+            if (seamChecked.Add(x + y * resolutionX))
+                RefreshBareSeams(x, y, isCut: false);
+        }
+    }
+
+    /// <summary>Notes the blocks beyond the sides (mask bits) of block (x, y) whose runs its rebuild changed.</summary>
+    private void NoteChangedSides(int x, int y, int sides)
+    {
+        if ((sides & 1) != 0 && x > 0)
+            beyondChangedSides.Add((x - 1, y));
+        if ((sides & 2) != 0 && x + 1 < resolutionX)
+            beyondChangedSides.Add((x + 1, y));
+        if ((sides & 4) != 0 && y > 0)
+            beyondChangedSides.Add((x, y - 1));
+        if ((sides & 8) != 0 && y + 1 < resolutionY)
+            beyondChangedSides.Add((x, y + 1));
+    }
+
+    private void RefreshBareSeams(int x, int y, bool isCut)
+    {
+        DestructibleBlock block = blocks[x + y * resolutionX];
+        List<List<IntPoint>>? sand = block.polygons;
+        if (sand == null || (sand.Count == 0 && block.BareSeams.Count == 0))
+            return;
+
+        UpdateBlockBounds(x, y);
+        cover.Reset(this, x, y);
+        int sides = cover.UnequalSides(block.SideRuns);
+        if (sides == 0 && block.BareSeams.Count == 0)
+            return;
+        bareNow.Clear();
+        cover.AddBare(sand, sides, bareNow);
+        if (bareNow.SequenceEqual(block.BareSeams))
+            return;
+
+        // The sand is already thinned: thinning it again could only take more points away.
+        long thinning = BlockSimplification.epsilon;
+        BlockSimplification.epsilon = 0;
+        block.UpdateGeometryWithMoreVertices(sand, width, height, depth, cover);
+        BlockSimplification.epsilon = thinning;
+        if (!isCut)
+            seams.Changed(x, y);
     }
 }

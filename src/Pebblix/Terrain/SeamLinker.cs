@@ -18,6 +18,9 @@ internal sealed class SeamLinker
 
     private readonly List<(int X, int Y)> changed = new();
 
+    /// <summary>The blocks rebuilt by the current clip, in the order they were.</summary>
+    public IReadOnlyList<(int X, int Y)> ChangedBlocks => changed;
+
     public void Clear() => changed.Clear();
 
     public void Changed(int x, int y) => changed.Add((x, y));
