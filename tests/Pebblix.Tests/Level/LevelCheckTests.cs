@@ -163,6 +163,19 @@ public class LevelCheckTests
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith(LevelCheck.MissingReference, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_fixed_bomb_without_links_is_not_missing_them()
+    {
+        using var game = new TestGame().LoadJson("""
+            { "name": "Level_Test", "objects": [
+                { "template": "LevelFrame" }, { "template": "SoundManager" }, { "template": "Terrain" },
+                { "template": "FixedBomb", "position": [0, -5, 0] } ] }
+            """);
+        game.Step(2);
+        LevelCheck.LogEmptyReferences(game.Engine);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("component BombScript", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(-2f, 3.6f, 0f, -3.6f, true)]
     [InlineData(2f, 3.6f, 2f, -3.6f, false)]
