@@ -28,9 +28,17 @@ public sealed class BombScript : Behaviour
     /// <summary>A fixed bomb has gone off in this level.</summary>
     public static bool isBlast;
 
+    /// <summary>The linked bombs, set off 1.5 s after this one; a bomb with no links leaves them empty.</summary>
+    [Level.OptionalReference]
     public BonbScriptDynamic? b_01;
+
+    [Level.OptionalReference]
     public BonbScriptDynamic? b_02;
+
+    [Level.OptionalReference]
     public BonbScriptDynamic? b_03;
+
+    [Level.OptionalReference]
     public BonbScriptDynamic? b_04;
 
     public SoundManager? soundManager;
