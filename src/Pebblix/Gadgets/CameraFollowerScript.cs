@@ -9,10 +9,13 @@ namespace Pebblix.Gadgets;
 /// </summary>
 public sealed class CameraFollowerScript : Behaviour
 {
-    /// <summary>The ball's placement, found once: it is followed after its name changes in a cup.</summary>
+    /// <summary>
+    /// The ball's placement, found once: it is followed after its name changes in a cup. A tall level of
+    /// colour balls only, with no "MyBall", names here the ball the camera follows instead.
+    /// </summary>
     public Transform? ball;
 
-    protected override void OnCreated() => ball = Engine.Find("MyBall")?.Transform;
+    protected override void OnCreated() => ball = Engine.Find("MyBall")?.Transform ?? ball;
 
     protected override void OnLateUpdate()
     {

@@ -173,7 +173,8 @@ public static class LevelCheck
     /// <summary>
     /// How many of <paramref name="count"/> random straight strokes win the level within 30 s, each on a
     /// fresh level and dragged at the hint's finger speed. A stroke starts where a player starts, at a
-    /// ball picked at random (within 0.3 world units of it), and ends at a random point over the sand.
+    /// ball picked at random (within 0.3 world units of it), and ends at a random point over the sand
+    /// the first view shows.
     /// Seeded by the level, so the measure is the same on every run.
     /// </summary>
     public static int RandomStrokeWins(IContentSource content, ComponentCatalog components, int level, int buildIndex, int count)
@@ -194,7 +195,16 @@ public static class LevelCheck
             float Unit() => (float)random.NextDouble();
             var ball = balls[random.Next(balls.Count)].Transform.Position;
             var from = new Vector2(ball.X, ball.Y) + new Vector2(Unit() - 0.5f, Unit() - 0.5f) * 0.6f;
-            var to = sand.GetPositionOffset() + new Vector2(Unit() * sand.width, Unit() * sand.height);
+            // The end is over the sand the first view shows, as a player sees it (a tall level's sand goes on below).
+            var bottom = sand.GetPositionOffset().Y;
+            var top = bottom + sand.height;
+            if (engine.MainCamera is { } camera)
+            {
+                bottom = Math.Max(bottom, camera.Transform.Position.Y - camera.orthographicSize);
+                top = Math.Max(bottom, Math.Min(top, camera.Transform.Position.Y + camera.orthographicSize));
+            }
+
+            var to = new Vector2(sand.GetPositionOffset().X + Unit() * sand.width, bottom + Unit() * (top - bottom));
             var stroke = new StraightStroke(engine, from, to);
             if (Play(engine, IdleFrames, stroke.At, replay: false).WonFrame >= 0)
             {
@@ -219,9 +229,22 @@ public static class LevelCheck
     {
         int buildIndex = engine.Scenes.ActiveIndex;
         var chain = new InputChain();
+        string? offScreen = null;
         if (input != null)
         {
-            chain.Sources.Add(input);
+            chain.Sources.Add(frame =>
+            {
+                // A finger can only press what the screen shows: on a tall level a stroke must wait
+                // until the camera has scrolled to it.
+                var pointer = input(frame);
+                if (replay && pointer is { PointerHeld: true } p && offScreen == null && !OnScreen(p.PointerPosition) && engine.MainCamera is { } camera)
+                {
+                    var world = camera.ScreenToWorldPoint(new Vector3(p.PointerPosition, 0f));
+                    offScreen = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the finger pressed at ({world.X:0.00}, {world.Y:0.00}), off the screen, in frame {frame}");
+                }
+
+                return pointer;
+            });
         }
 
         var host = new HeadlessHost(engine, chain);
@@ -239,9 +262,9 @@ public static class LevelCheck
             }
 
             watch.Check(frame);
-            if (watch.Fault != null)
+            if ((watch.Fault ?? offScreen) is string fault)
             {
-                return new Outcome(won, watch.Fault, hint?.StrokesStarted ?? 0);
+                return new Outcome(won, fault, hint?.StrokesStarted ?? 0);
             }
 
             if (won < 0 && IsWon(engine))
@@ -259,6 +282,9 @@ public static class LevelCheck
 
         return new Outcome(won, null, hint?.StrokesStarted ?? 0);
     }
+
+    private static bool OnScreen(Vector2 p) =>
+        p.X >= 0 && p.X <= Platform.Rendering.ReferenceCanvas.Width && p.Y >= 0 && p.Y <= Platform.Rendering.ReferenceCanvas.Height;
 
     /// <summary>The level's completion has started: the win canvas is up, or a two-cup goal has fired.</summary>
     public static bool IsWon(Engine engine)

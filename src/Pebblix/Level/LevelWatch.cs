@@ -10,7 +10,8 @@ namespace Pebblix.Level;
 /// <summary>
 /// Watches a level being played for what must never happen: a ball leaving the level's bounds, a ball
 /// whose centre is inside sand or a rock (it has tunnelled in), or a ball whose centre crossed a ledge or
-/// wall between two frames. The bounds are the camera's 9 x 16 view at the start, with a margin.
+/// wall between two frames. The bounds are the rectangle the level declares (<see cref="LevelBounds"/>),
+/// or else the camera's 9 x 16 view at the start, with a margin.
 /// </summary>
 public sealed class LevelWatch
 {
@@ -28,6 +29,13 @@ public sealed class LevelWatch
     public LevelWatch(Engine engine)
     {
         this.engine = engine;
+        if (LevelBounds.Of(engine) is LevelBounds bounds)
+        {
+            min = bounds.min - new Vector2(Margin, Margin);
+            max = bounds.max + new Vector2(Margin, TopMargin);
+            return;
+        }
+
         var camera = engine.MainCamera;
         var centre = camera == null ? Vector2.Zero : Flat(camera.Transform.Position);
         float half = camera?.orthographicSize ?? 8f;

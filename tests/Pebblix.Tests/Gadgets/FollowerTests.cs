@@ -82,4 +82,15 @@ public class FollowerTests
         game.Step(30);
         Assert.Equal(new Vector3(0, 3, -10), game.Engine.MainCamera!.Transform.Position);
     }
+
+    [Fact]
+    public void Without_MyBall_the_camera_follows_the_ball_its_scene_names()
+    {
+        var camera = """{ "name": "Main Camera", "tag": "MainCamera", "position": [0, 3, -10], "components": [ { "type": "Camera" }, { "type": "CameraFollowerScript", "ball": "BlueBall" } ] }""";
+        using var game = new TestGame().LoadJson($$"""{ "name": "Colours", "objects": [ {{camera}}, {{Ball("BlueBall", 1, 0, "BlueBall")}} ] }""");
+        game.Step(30);
+        var blue = game.Get("BlueBall").Transform.Position;
+        Assert.True(blue.Y < -0.5f, $"the ball did not fall: {blue}");
+        Assert.Equal(new Vector3(0, blue.Y, -10), game.Engine.MainCamera!.Transform.Position);
+    }
 }

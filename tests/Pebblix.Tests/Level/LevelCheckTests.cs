@@ -1,5 +1,6 @@
 using Pebblix.Level;
 using Pebblix.Platform.Scenes;
+using Pebblix.Tests.Gadgets;
 
 namespace Pebblix.Tests.Level;
 
@@ -62,6 +63,58 @@ public class LevelCheckTests
     [Theory]
     [MemberData(nameof(Faults))]
     public void Each_check_fails_the_level_that_breaks_it(string name, string scene, string expected)
+    {
+        var result = Check(scene);
+        Assert.False(result.Passed, name);
+        Assert.Contains(expected, result.Failure);
+    }
+
+    /// <summary>
+    /// A tall level: a shaft of sand from y 3 down to -20 over a cup at -21.2, which the camera follows the
+    /// ball down to. Its bounds and its hint are parameters.
+    /// </summary>
+    private static string Tall(string bounds = "[-4.5, -23]", string hint = "[[0, 3.6], [0, -20.4]]", bool declared = true) => $$"""
+        { "name": "Level_77", "objects": [
+            { "template": "TallLevelFrame" },
+            {{(declared ? $$"""{ "name": "LevelBounds", "components": [ { "type": "LevelBounds", "min": {{bounds}}, "max": [4.5, 8] } ] },""" : "")}}
+            { "template": "SoundManager" },
+            { "template": "Terrain", "position": [-4, -20, 0], "components": [ { "type": "DestructibleTerrain", "resolutionX": 16, "resolutionY": 46 } ] },
+            { "template": "Digger" },
+            { "template": "Ledge", "name": "Floor", "components": [ { "type": "SharedOutline", "points": [[-4.45, -21.3], [4.45, -21.3]] } ] },
+            { "template": "Cup", "position": [0, -21.2, 0] },
+            { "template": "Ball", "position": [0, 3.32, 0] },
+            { "name": "Hint", "active": false, "components": [ { "type": "ShapeRenderer", "shape": "Polyline", "points": {{hint}} } ] },
+            { "template": "WinCanvas" }
+        ] }
+        """;
+
+    [Fact]
+    public void A_tall_level_inside_its_declared_bounds_passes_and_its_camera_ends_at_the_cup()
+    {
+        var result = Check(Tall());
+        Assert.True(result.Passed, result.ToString());
+
+        using var game = new TestGame().LoadJson(Tall());
+        game.Input.Sources.Add(new HintReplay(game.Engine).At);
+        game.StepUntil(() => LevelCheck.IsWon(game.Engine), 1200);
+        Assert.InRange(game.Engine.MainCamera!.Transform.Position.Y, -21.2f, -20f);
+    }
+
+    public static TheoryData<string, string, string> TallFaults => new()
+    {
+        // The cup lies below the bottom the level declares: the ball is lost on its way down.
+        { "cup below the bounds", Tall(bounds: "[-4.5, -15]"), "(c) with its hint: ball 'MyBall'" },
+        // Without declared bounds a tall level is held to its first view, which the ball leaves.
+        { "no bounds", Tall(declared: false), "left the level's bounds" },
+        // A stroke far below what the screen shows at the start cannot be pressed.
+        { "hint off the screen", Tall(hint: "[[0, -12], [0, -20.4]]"), "(c) with its hint: the finger pressed at (0.00, -12.00), off the screen" },
+        // Bounds whose corners are swapped are refused with the file and the field.
+        { "swapped corners", Tall(bounds: "[4.5, 9]"), "(d) Scenes/Level_77.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TallFaults))]
+    public void A_tall_level_fails_when_a_ball_leaves_its_bounds_or_its_hint_leaves_the_screen(string name, string scene, string expected)
     {
         var result = Check(scene);
         Assert.False(result.Passed, name);
