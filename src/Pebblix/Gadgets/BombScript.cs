@@ -1,5 +1,6 @@
 using System.Collections;
 using Pebblix.Audio;
+using Pebblix.Level;
 using Pebblix.Platform;
 using Pebblix.Platform.Physics;
 using Pebblix.Platform.Scenes;
@@ -28,9 +29,17 @@ public sealed class BombScript : Behaviour
     /// <summary>A fixed bomb has gone off in this level.</summary>
     public static bool isBlast;
 
+    /// <summary>The linked bombs this one sets off; a lone bomb leaves them all empty.</summary>
+    [OptionalReference]
     public BonbScriptDynamic? b_01;
+
+    [OptionalReference]
     public BonbScriptDynamic? b_02;
+
+    [OptionalReference]
     public BonbScriptDynamic? b_03;
+
+    [OptionalReference]
     public BonbScriptDynamic? b_04;
 
     public SoundManager? soundManager;
