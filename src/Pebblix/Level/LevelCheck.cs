@@ -133,8 +133,9 @@ public static class LevelCheck
             foreach (var component in obj.GetComponents<Component>())
             {
                 var type = component.GetType();
-                // The terrain's blocks are made by the terrain at run time, not by the scene's data.
-                if (type.Assembly != game || component is Terrain.DestructibleBlock)
+                // The terrain's blocks are made by the terrain at run time, not by the scene's data; a
+                // blast's crater finds the scene's terrain itself when its bomb goes off.
+                if (type.Assembly != game || component is Terrain.DestructibleBlock or Gadgets.BlastCrater)
                 {
                     continue;
                 }

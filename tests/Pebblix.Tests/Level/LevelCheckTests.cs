@@ -159,6 +159,7 @@ public class LevelCheckTests
     [InlineData("Ledge")]
     [InlineData("Hole")]
     [InlineData("Carve")]
+    [InlineData("FixedBomb")]
     public void Each_level_template_loads_with_every_reference_set(string template)
     {
         using var game = new TestGame().LoadJson($$"""
