@@ -1,12 +1,13 @@
 using Pebblix.Level;
+using Pebblix.Platform.Input;
 using Pebblix.Platform.UI;
 using Pebblix.Services;
 using Pebblix.Tests.Services;
 
 namespace Pebblix.Tests.UI;
 
-/// <summary>The back key in level 1 while an ad card or the rate prompt is over it: it answers the card, and the level stays.</summary>
-public class BackKeyOverLevelTests
+/// <summary>Esc and Enter in level 1 while an ad card or the rate prompt is over it: they answer what is on top, and the level stays.</summary>
+public class KeysOverLevelTests
 {
     private const int Level1 = 2;
 
@@ -92,5 +93,47 @@ public class BackKeyOverLevelTests
         Assert.Equal(RatePrompt.AskLater, game.Game.Prefs.GetInt(RatePrompt.StateKey, 0));
         Assert.Equal(Level1, game.Game.Engine.Scenes.ActiveIndex);
         Assert.True(AdScenes.Object(game, "GameCompleteCanvas").ActiveSelf);
+    }
+
+    private static void Enter(ServiceGame game) =>
+        game.Game.Engine.Frame(Pebblix.Platform.FrameTime.FixedStep, new InputFrame(Vector2.Zero, false, Keys: NavigationKeys.Confirm));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enter_does_not_press_next_from_under_an_ad_card_or_the_rate_prompt(bool adCard)
+    {
+        using var game = new ServiceGame();
+        if (adCard)
+        {
+            game.Game.Prefs.SetInt(ProgressKeys.AdCount, 2);
+        }
+        else
+        {
+            for (int n = 2; n <= 5; n++)
+            {
+                game.Game.Prefs.SetInt(ProgressKeys.LevelKey(n), ProgressKeys.Completed);
+            }
+        }
+
+        WinLevel1(game);
+        game.StepSeconds(1.5);
+        Assert.True(adCard ? AdScenes.Card(game) != null : game.Game.Engine.Objects.All().Any(o => o.GetComponent<RateDialogScript>() is { IsDestroyed: false }));
+
+        Enter(game);
+        game.Step();
+        Assert.Equal(Level1, game.Game.Engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void Enter_on_the_bare_win_card_goes_on_to_level_2()
+    {
+        using var game = new ServiceGame();
+        WinLevel1(game);
+        game.StepSeconds(1.5);
+
+        Enter(game);
+        game.Step();
+        Assert.Equal(Level1 + 1, game.Game.Engine.Scenes.ActiveIndex);
     }
 }
