@@ -135,6 +135,10 @@ internal sealed class FrameLoop
             }
 
             ShowFrame();
+
+            // EndDrawing polled: what came in while the frame ran and drew is in that poll, and the next
+            // poll (the cap's wait, or the next frame's draw) clears raylib's queue of pressed keys.
+            pump.Collect();
             if (!uncapped)
             {
                 pump.WaitUntil(clock, FrameCap);

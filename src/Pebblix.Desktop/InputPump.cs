@@ -54,7 +54,8 @@ internal sealed class InputPump
     /// </summary>
     public (IReadOnlyList<KeyboardKey> Keys, float Wheel, bool Tapped) Take(bool buttonDownNow)
     {
-        Collect();
+        // No Collect here: every poll has been collected already, and the wheel's move of the last poll
+        // would be counted twice.
         var taken = (keys.ToArray(), wheel, pressed && released && !buttonDownNow);
         keys.Clear();
         wheel = 0f;

@@ -126,7 +126,7 @@ public sealed class AdCardScript : Behaviour
         string address = storeUrl.Length > 0 ? storeUrl : BuildSettings.StorePageAddress;
         if (address.Length > 0)
         {
-            Engine.Services.Get<IUrlOpener>()?.Open(address);
+            StorePage.Open(Engine, address);
         }
     }
 

@@ -119,7 +119,7 @@ public sealed class RatePrompt : Behaviour, IRatePrompt
         string address = storeUrl.Length > 0 ? storeUrl : BuildSettings.StorePageAddress;
         if (address.Length > 0)
         {
-            Engine.Services.Get<IUrlOpener>()?.Open(address);
+            StorePage.Open(Engine, address);
         }
 
         fireanalyticsscript.instace?.Rate_Us_Click_Log();

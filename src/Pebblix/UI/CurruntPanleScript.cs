@@ -1,6 +1,7 @@
 using Pebblix.Audio;
 using Pebblix.Level;
 using Pebblix.Platform;
+using Pebblix.Platform.Services;
 using Pebblix.Platform.UI;
 using Pebblix.Services;
 
@@ -80,7 +81,36 @@ public sealed class CurruntPanleScript : Behaviour, IBackHandler
         InterstitalAd?.ShowAdmobRewardAD();
     }
 
-    public void OnBack() => BackButton();
+    /// <summary>
+    /// The back key answers what is up over the level first, as its own button would: an ad card is
+    /// closed (once its close button works) or its video skipped, the rate prompt is put off ("Later").
+    /// Only with nothing over the level does it go back to the board.
+    /// </summary>
+    public void OnBack()
+    {
+        if (Engine.Find("AdsManager")?.GetComponent<AdCardPresenter>()?.Current is { IsDestroyed: false } card
+            && card.Showing is { HasEnded: false } ad)
+        {
+            if (ad.Format == AdFormat.Rewarded)
+            {
+                card.SkipButton();
+            }
+            else
+            {
+                card.CloseButton();
+            }
+
+            return;
+        }
+
+        if (Engine.Services.Get<IRatePrompt>() is RatePrompt { Shown: { IsDestroyed: false } dialog })
+        {
+            dialog.LaterButton();
+            return;
+        }
+
+        BackButton();
+    }
 
     private InterstitalAd? FindAds() => Engine.Find("AdsManager")?.GetComponent<InterstitalAd>();
 }

@@ -2,6 +2,8 @@ using Pebblix.Audio;
 using Pebblix.Level;
 using Pebblix.Platform;
 using Pebblix.Platform.Input;
+using Pebblix.Platform.Services;
+using Pebblix.Services;
 
 namespace Pebblix.UI;
 
@@ -21,11 +23,19 @@ public sealed class GameCompleteUiScript : Behaviour
     protected override void OnUpdate()
     {
         soundManager ??= SoundManager.Find(Engine);
-        if (Engine.Input.WasPressed(NavigationKeys.Confirm))
+        if (Engine.Input.WasPressed(NavigationKeys.Confirm) && !Covered())
         {
             NextButton();
         }
     }
+
+    /// <summary>
+    /// An ad card or the rate prompt over the card hides Next, so Enter does not press it from under
+    /// them: the ad would be skipped before its close button works, the prompt left unanswered.
+    /// </summary>
+    private bool Covered() =>
+        Engine.Input.TouchesBlocked
+        || Engine.Services.Get<IRatePrompt>() is RatePrompt { Shown: { IsDestroyed: false } };
 
     public void NextButton()
     {

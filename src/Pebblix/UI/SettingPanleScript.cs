@@ -41,7 +41,7 @@ public sealed class SettingPanleScript : Behaviour
 
     public void Rate_Button()
     {
-        Engine.Services.Get<IUrlOpener>()?.Open(BuildSettings.StorePageAddress);
+        StorePage.Open(Engine, BuildSettings.StorePageAddress);
         soundManager?.ButtonClick();
         fireanalyticsscript.instace?.Rate_Us_Click_Log();
     }

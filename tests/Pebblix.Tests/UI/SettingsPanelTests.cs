@@ -94,4 +94,31 @@ public class SettingsPanelTests
         Assert.StartsWith("https://", BuildSettings.StorePageAddress, StringComparison.Ordinal);
         Assert.Contains(analytics.Events, e => e == "Game_Events Buttons=RateUs_Clicked");
     }
+
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public bool Open(string url) => false;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rate_without_a_browser_says_so_in_a_toast_and_with_one_shows_none(bool browser)
+    {
+        using var game = OpenSettings();
+        game.Engine.Services.Set<IUrlOpener>(browser ? new RecordingUrlOpener(game.Log) : new NoBrowser());
+
+        game.Press("RateButton");
+        game.Step();
+
+        var toasts = game.Engine.Objects.All().Where(o => o.Name == "Toast" && !o.IsDestroyed).ToList();
+        if (browser)
+        {
+            Assert.Empty(toasts);
+        }
+        else
+        {
+            Assert.Equal("Could not open the browser", Assert.Single(toasts).GetComponentInChildren<UiText>()!.text);
+        }
+    }
 }
