@@ -184,7 +184,7 @@ public class DestructibleBlock : Behaviour
         MeasureSand();
 
         // Holes are drawn as holes: each is bridged into the outline around it before triangulating.
-        List<List<IntPoint>> outlines = HoleBridge.Merge(polygons);
+        List<List<IntPoint>> outlines = HoleBridge.MergeReused(polygons);
         int frontCount = 0, longestFront = 0;
         foreach (List<IntPoint> outline in outlines)
         {
