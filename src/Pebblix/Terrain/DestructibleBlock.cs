@@ -202,10 +202,13 @@ public class DestructibleBlock : Behaviour
             }
         }
 
-        // The mesh's own arrays are refilled when the size is unchanged; nothing reads them during a rebuild.
+        // The mesh's own arrays are refilled when the size is unchanged (nothing reads them during a
+        // rebuild); otherwise arrays of that size that other blocks gave up are.
         int vertexCount = frontCount + wallVertices;
-        Vector3[] vertices = mesh.Vertices.Length == vertexCount ? mesh.Vertices : new Vector3[vertexCount];
-        Vector2[] uv = mesh.Uv.Length == vertexCount ? mesh.Uv : new Vector2[vertexCount];
+        Vector3[] oldVertices = mesh.Vertices;
+        Vector2[] oldUv = mesh.Uv;
+        Vector3[] vertices = oldVertices.Length == vertexCount ? oldVertices : MeshArrays<Vector3>.Shared.Take(vertexCount);
+        Vector2[] uv = oldUv.Length == vertexCount ? oldUv : MeshArrays<Vector2>.Shared.Take(vertexCount);
         List<int> triangles = scratch.Triangles;
         triangles.Clear();
         triangles.EnsureCapacity(3 * frontCount + wallIndexCount);
@@ -250,6 +253,8 @@ public class DestructibleBlock : Behaviour
             v += n;
         }
 
+        // The walls take no texture; a refilled array still holds an older mesh's coordinates there.
+        Array.Clear(uv, v, vertexCount - v);
         SandArea2 = sand;
         EarClippedArea2 = earClipped;
         DrawnArea2 = drawn;
@@ -274,7 +279,8 @@ public class DestructibleBlock : Behaviour
             }
         }
 
-        int[] indices = mesh.Triangles.Length == triangles.Count ? mesh.Triangles : new int[triangles.Count];
+        int[] oldIndices = mesh.Triangles;
+        int[] indices = oldIndices.Length == triangles.Count ? oldIndices : MeshArrays<int>.Shared.Take(triangles.Count);
         CollectionsMarshal.AsSpan(triangles).CopyTo(indices);
         triangles.Clear();
         mesh.Clear();
@@ -282,6 +288,13 @@ public class DestructibleBlock : Behaviour
         mesh.SetUv(uv);
         mesh.SetTriangles(indices);
         mesh.RecalculateNormals();
+        // Arrays the mesh no longer holds go to the next block that needs their size.
+        if (!ReferenceEquals(oldVertices, vertices))
+            MeshArrays<Vector3>.Shared.Give(oldVertices);
+        if (!ReferenceEquals(oldUv, uv))
+            MeshArrays<Vector2>.Shared.Give(oldUv);
+        if (!ReferenceEquals(oldIndices, indices))
+            MeshArrays<int>.Shared.Give(oldIndices);
         UpdateColliders(solidEdges);
 
         // The colliders copied their chains: the lists go back for the next rebuild.
