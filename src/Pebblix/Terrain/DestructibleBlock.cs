@@ -104,7 +104,7 @@ public class DestructibleBlock : Behaviour
     {
         // The block's own outlines are refilled below; handed in as (part of) the input they are copied first.
         if (SharesOutlines(inPolygons))
-            inPolygons = CopyOfInput(inPolygons);
+            inPolygons = RebuildScratch.Shared.CopyOf(inPolygons);
 
         polygons ??= new List<List<IntPoint>>();
         foreach (List<IntPoint> old in polygons)
@@ -117,7 +117,7 @@ public class DestructibleBlock : Behaviour
         bareSeams.Clear();
         (previousSideRuns, sideRuns) = (sideRuns, previousSideRuns);
         sideRuns.Clear();
-        Scratch scratch = Shared;
+        RebuildScratch scratch = RebuildScratch.Shared;
         List<List<Vector2>> edgesList = scratch.Edges;
         // Chains of outlines that enclose sand; those of outlines thinned to no area at all are left out.
         List<List<Vector2>> solidEdges = scratch.SolidEdges;
@@ -132,9 +132,9 @@ public class DestructibleBlock : Behaviour
             longest = Math.Max(longest, p.Count);
         }
 
-        Grow(ref scratch.Kept, inputPoints);
-        Grow(ref scratch.Borders, inputPoints);
-        Grow(ref scratch.Mask, longest);
+        RebuildScratch.Grow(ref scratch.Kept, inputPoints);
+        RebuildScratch.Grow(ref scratch.Borders, inputPoints);
+        RebuildScratch.Grow(ref scratch.Mask, longest);
         int next = 0;
         foreach (List<IntPoint> p in inPolygons)
         {
@@ -212,7 +212,7 @@ public class DestructibleBlock : Behaviour
         List<int> triangles = scratch.Triangles;
         triangles.Clear();
         triangles.EnsureCapacity(3 * frontCount + wallIndexCount);
-        Grow(ref scratch.Front, longestFront);
+        RebuildScratch.Grow(ref scratch.Front, longestFront);
         IntPoint[] frontBuffer = scratch.Front;
 
         long sand = 0, earClipped = 0, drawn = 0;
@@ -333,55 +333,6 @@ public class DestructibleBlock : Behaviour
 
         return false;
     }
-
-    /// <summary>A copy of the input in kept lists, read before the block's own are refilled.</summary>
-    private static List<List<IntPoint>> CopyOfInput(List<List<IntPoint>> input)
-    {
-        Scratch scratch = Shared;
-        List<List<IntPoint>> copy = scratch.InputCopy;
-        while (copy.Count < input.Count)
-            copy.Add(new List<IntPoint>());
-        for (int i = 0; i < input.Count; i++)
-        {
-            copy[i].Clear();
-            copy[i].AddRange(input[i]);
-        }
-
-        scratch.InputView.Clear();
-        for (int i = 0; i < input.Count; i++)
-            scratch.InputView.Add(copy[i]);
-        return scratch.InputView;
-    }
-
-    private static void Grow<T>(ref T[] buffer, int length)
-    {
-        if (buffer.Length < length)
-            buffer = new T[Math.Max(length, 2 * buffer.Length)];
-    }
-
-    /// <summary>
-    /// Working lists and arrays of a rebuild, grown as needed and kept, so a dig into warm blocks
-    /// allocates little. One rebuild finishes before the next starts: terrain code runs on the main thread only.
-    /// </summary>
-    private sealed class Scratch
-    {
-        public readonly List<List<Vector2>> Edges = new();
-        public readonly List<List<Vector2>> SolidEdges = new();
-        public readonly Stack<List<Vector2>> SpareChains = new();
-        public readonly List<(int Start, int Count, bool Solid)> Thinned = new();
-        public readonly List<int> Triangles = new();
-        public readonly List<List<IntPoint>> InputCopy = new();
-        public readonly List<List<IntPoint>> InputView = new();
-        public IntPoint[] Kept = Array.Empty<IntPoint>();
-        public int[] Borders = Array.Empty<int>();
-        public int[] Mask = Array.Empty<int>();
-        public IntPoint[] Front = Array.Empty<IntPoint>();
-    }
-
-    [ThreadStatic]
-    private static Scratch? shared;
-
-    private static Scratch Shared => shared ??= new Scratch();
 
     private void MeasureSand()
     {
