@@ -137,7 +137,7 @@ internal sealed class ColliderSync
             {
                 // The common case of a dig: a static chain changes shape where it stands.
                 WakeTouching(own);
-                chain.UpdateFixtures(own, ToBodyLocal(own), f => SetUp(f, chain));
+                chain.UpdateFixtures(own, ToBodyLocal(own), SetUp);
                 chain.Dirty = false;
                 chains.Index(chain);
                 continue;

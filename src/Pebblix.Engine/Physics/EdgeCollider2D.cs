@@ -33,7 +33,7 @@ public sealed class EdgeCollider2D : Collider2D
 
     internal override void CreateFixtures(Body body, Matrix3x2 toBodyLocal)
     {
-        var local = Prepare(toBodyLocal);
+        ReadOnlySpan<AVector2> local = Prepare(toBodyLocal);
         for (int i = 0; i + 1 < local.Length; i++)
         {
             var shape = new EdgeShape(local[i], local[i + 1]);
@@ -45,11 +45,14 @@ public sealed class EdgeCollider2D : Collider2D
     /// <summary>
     /// Rebuilds the chain on the body it already has, keeping every segment that is still there: a dig
     /// changes a short stretch of a long trench wall, and the untouched segments keep their place in the
-    /// broad phase and their contacts. New segments are handed to <paramref name="added"/> to be set up.
+    /// broad phase and their contacts. New segments are handed to <paramref name="added"/> with this
+    /// collider, to be set up.
     /// </summary>
-    internal void UpdateFixtures(Body body, Matrix3x2 toBodyLocal, Action<Fixture> added)
+    internal void UpdateFixtures(Body body, Matrix3x2 toBodyLocal, Action<Fixture, Collider2D> added)
     {
-        var old = new Dictionary<(AVector2, AVector2), Fixture>(Fixtures.Count);
+        // One map for every rebuild: cleared, it hands its entries out in the order they were added, as a new one does.
+        Dictionary<(AVector2, AVector2), Fixture> old = oldSegments ??= new();
+        old.Clear();
         foreach (var f in Fixtures)
         {
             var e = (EdgeShape)f.Shape;
@@ -57,13 +60,13 @@ public sealed class EdgeCollider2D : Collider2D
         }
 
         Fixtures.Clear();
-        var local = Prepare(toBodyLocal);
+        ReadOnlySpan<AVector2> local = Prepare(toBodyLocal);
         for (int i = 0; i + 1 < local.Length; i++)
         {
             if (!old.Remove((local[i], local[i + 1]), out var reused))
             {
                 reused = body.CreateFixture(new EdgeShape(local[i], local[i + 1]));
-                added(reused);
+                added(reused, this);
             }
 
             SetInnerGhosts((EdgeShape)reused.Shape, local, i);
@@ -74,10 +77,23 @@ public sealed class EdgeCollider2D : Collider2D
         {
             body.Remove(gone);
         }
+
+        old.Clear();
     }
 
-    /// <summary>World points of the chain (repeats dropped), and the same points local to the body.</summary>
-    private AVector2[] Prepare(Matrix3x2 toBodyLocal)
+    /// <summary>The segments of the chain being rebuilt, by their ends. Physics runs on the main thread only.</summary>
+    [ThreadStatic]
+    private static Dictionary<(AVector2, AVector2), Fixture>? oldSegments;
+
+    /// <summary>The body-local points of the chain being built, grown as needed and kept.</summary>
+    [ThreadStatic]
+    private static AVector2[]? localPoints;
+
+    /// <summary>
+    /// World points of the chain (repeats dropped), and the same points local to the body, in a buffer
+    /// that the next chain's rebuild refills.
+    /// </summary>
+    private ReadOnlySpan<AVector2> Prepare(Matrix3x2 toBodyLocal)
     {
         WorldPoints.Clear();
         foreach (var p in points)
@@ -94,20 +110,25 @@ public sealed class EdgeCollider2D : Collider2D
 
         if (WorldPoints.Count < 2)
         {
-            return Array.Empty<AVector2>();
+            return ReadOnlySpan<AVector2>.Empty;
         }
 
-        var local = new AVector2[WorldPoints.Count];
-        for (int i = 0; i < local.Length; i++)
+        int count = WorldPoints.Count;
+        if (localPoints == null || localPoints.Length < count)
         {
-            local[i] = PhysicsWorld2D.ToAether(Vector2.Transform(WorldPoints[i], toBodyLocal));
+            localPoints = new AVector2[Math.Max(count, 2 * (localPoints?.Length ?? 0))];
         }
 
-        return local;
+        for (int i = 0; i < count; i++)
+        {
+            localPoints[i] = PhysicsWorld2D.ToAether(Vector2.Transform(WorldPoints[i], toBodyLocal));
+        }
+
+        return localPoints.AsSpan(0, count);
     }
 
     /// <summary>Ghost vertices inside the chain (and around a loop); the open ends are linked by the world.</summary>
-    private void SetInnerGhosts(EdgeShape shape, AVector2[] local, int i)
+    private void SetInnerGhosts(EdgeShape shape, ReadOnlySpan<AVector2> local, int i)
     {
         int segments = local.Length - 1;
         bool loop = IsLoop;

@@ -26,21 +26,44 @@ public static class BlockClipper
     /// </summary>
     public static List<List<IntPoint>> Difference(List<List<IntPoint>> subject, List<IntPoint> clip, IntPoint blockLower, IntPoint blockUpper)
     {
+        var result = new List<List<IntPoint>>();
+        Difference(subject, clip, blockLower, blockUpper, result);
+        return result;
+    }
+
+    /// <summary>
+    /// As above, into <paramref name="result"/> (cleared first), so a terrain can keep one list for
+    /// every block it cuts. The rings are new; the caller must be done with the list before the next call.
+    /// </summary>
+    internal static void Difference(List<List<IntPoint>> subject, List<IntPoint> clip, IntPoint blockLower, IntPoint blockUpper, List<List<IntPoint>> result)
+    {
+        result.Clear();
         Clipper64 clipper = Shared;
         clipper.Clear();
+        // The paths are handed over in kept lists: one call per path would wrap each in a list of its own.
+        Paths64 subjects = SubjectsScratch;
+        subjects.Clear();
         foreach (List<IntPoint> polygon in subject)
-            clipper.AddSubject(polygon as Path64 ?? new Path64(polygon));
-        clipper.AddClip(clip as Path64 ?? new Path64(clip));
+            subjects.Add(polygon as Path64 ?? new Path64(polygon));
+        clipper.AddSubject(subjects);
+        subjects.Clear();
+        Paths64 clips = ClipScratch;
+        clips.Clear();
+        clips.Add(clip as Path64 ?? CopyClip(clip));
+        clipper.AddClip(clips);
+        clips.Clear();
 
-        var solution = new Paths64();
+        Paths64 solution = SolutionScratch;
         if (!clipper.Execute(ClipType.Difference, FillRule.NonZero, solution))
         {
             // The clipper only gives up on coordinates far outside any terrain; losing one dig
             // is better than losing the block, so the sand stays as it was.
-            return subject.ConvertAll(polygon => new List<IntPoint>(polygon));
+            solution.Clear();
+            foreach (List<IntPoint> polygon in subject)
+                result.Add(new List<IntPoint>(polygon));
+            return;
         }
 
-        var result = new List<List<IntPoint>>(solution.Count);
         foreach (Path64 ring in solution)
         {
             SnapToBlock(ring, blockLower, blockUpper);
@@ -50,8 +73,30 @@ public static class BlockClipper
             if (ring.Count >= 3 && TwiceArea(ring) != 0)
                 result.Add(ring);
         }
-        return result;
+
+        solution.Clear();
     }
+
+    /// <summary>The dig's points as the clipper's path type, refilled for every block.</summary>
+    private static Path64 CopyClip(List<IntPoint> clip)
+    {
+        Path64 path = clipPath ??= new Path64();
+        path.Clear();
+        path.AddRange(clip);
+        return path;
+    }
+
+    [ThreadStatic]
+    private static Path64? clipPath;
+
+    [ThreadStatic]
+    private static Paths64? subjectsScratch, clipScratch, solutionScratch;
+
+    private static Paths64 SubjectsScratch => subjectsScratch ??= new Paths64();
+
+    private static Paths64 ClipScratch => clipScratch ??= new Paths64();
+
+    private static Paths64 SolutionScratch => solutionScratch ??= new Paths64();
 
     /// <summary>
     /// One clipper, cleared for every block: a new one per block cost more than the difference itself.

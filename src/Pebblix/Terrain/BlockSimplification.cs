@@ -102,13 +102,29 @@ public static class BlockSimplification
             return null;
         }
 
-        var mask = new int[n];
+        var kept = new IntPoint[n];
+        borders = new int[n];
+        int count = Thin(inPolygon, new int[n], kept, borders);
+        Array.Resize(ref kept, count);
+        Array.Resize(ref borders, count);
+        return kept;
+    }
+
+    /// <summary>
+    /// <see cref="Thin(List{IntPoint}, out int[])"/> into the caller's buffers, each at least as long
+    /// as the outline (<paramref name="mask"/> is overwritten): the count of kept points, 0 for fewer than two.
+    /// </summary>
+    internal static int Thin(List<IntPoint> inPolygon, int[] mask, Span<IntPoint> kept, Span<int> borders)
+    {
+        int n = inPolygon.Count;
+        if (n < 2)
+            return 0;
+
+        Array.Clear(mask, 0, n);
         int removeCount = 0;
         if (epsilon >= 1)
             RamerDouglasPeucker(inPolygon, mask, 0, n - 1, ref removeCount);
 
-        var kept = new IntPoint[n - removeCount];
-        borders = new int[n - removeCount];
         int j = 0;
         for (int i = 0; i < n; i++)
         {
@@ -119,7 +135,7 @@ public static class BlockSimplification
             j++;
         }
 
-        return kept;
+        return j;
     }
 
     /// <summary>
@@ -127,13 +143,13 @@ public static class BlockSimplification
     /// <paramref name="bareSides"/> (mask bits) and <paramref name="cover"/> finds no sand of the
     /// neighbouring block against it; those bare stretches are appended to <paramref name="bare"/>.
     /// </summary>
-    internal static void AddEdges(IntPoint[] kept, int[] borders, List<List<Vector2>> outEdges, SeamCover? cover, int bareSides, List<(IntPoint From, IntPoint To)>? bare)
+    internal static void AddEdges(ReadOnlySpan<IntPoint> kept, ReadOnlySpan<int> borders, List<List<Vector2>> outEdges, SeamCover? cover, int bareSides, List<(IntPoint From, IntPoint To)>? bare, Stack<List<Vector2>>? spareChains = null)
     {
         // Two neighbours sharing a box line mean the segment between them runs along the box:
         // the edge chain breaks there, but for the bare stretches of it, and a chain of one point
         // is no edge at all. The ring is walked from point 0 round and back to it.
         int len = kept.Length;
-        var edges = new EdgeWalk(outEdges, kept[0]);
+        var edges = new EdgeWalk(outEdges, kept[0], spareChains);
         if (cover == null || bare == null)
             bareSides = 0;
         for (int i = 1; i <= len; i++)
@@ -168,17 +184,26 @@ public static class BlockSimplification
         edges.Finish();
     }
 
-    /// <summary>Gathers the chains of one ring: points are added to the open chain, a break starts a new one.</summary>
+    /// <summary>
+    /// Gathers the chains of one ring: points are added to the open chain, a break starts a new one.
+    /// New chains come from the spare ones when there are any, and one left unused goes back there.
+    /// </summary>
     private struct EdgeWalk
     {
         private readonly List<List<Vector2>> outEdges;
+        private readonly Stack<List<Vector2>>? spare;
         private List<Vector2> chain;
 
-        public EdgeWalk(List<List<Vector2>> outEdges, IntPoint start)
+        public EdgeWalk(List<List<Vector2>> outEdges, IntPoint start, Stack<List<Vector2>>? spare)
         {
             this.outEdges = outEdges;
-            chain = new List<Vector2> { VectorEx.ToVector2f(start) };
+            this.spare = spare;
+            chain = NewChain(spare);
+            chain.Add(VectorEx.ToVector2f(start));
         }
+
+        private static List<Vector2> NewChain(Stack<List<Vector2>>? spare) =>
+            spare != null && spare.TryPop(out List<Vector2>? reused) ? reused : new List<Vector2>();
 
         public readonly void Add(IntPoint p) => chain.Add(VectorEx.ToVector2f(p));
 
@@ -192,7 +217,7 @@ public static class BlockSimplification
             else
             {
                 outEdges.Add(chain);
-                chain = new List<Vector2>();
+                chain = NewChain(spare);
             }
 
             chain.Add(VectorEx.ToVector2f(p));
@@ -201,7 +226,14 @@ public static class BlockSimplification
         public readonly void Finish()
         {
             if (chain.Count >= 2)
+            {
                 outEdges.Add(chain);
+            }
+            else if (spare != null)
+            {
+                chain.Clear();
+                spare.Push(chain);
+            }
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Clipper2Lib;
 using Pebblix.Platform;
 using Pebblix.Platform.Physics;
 using Pebblix.Platform.Rendering;
@@ -64,11 +65,8 @@ public class DestructibleBlock : Behaviour
     /// <summary>The sides (bits 1 left, 2 right, 4 bottom, 8 top) whose <see cref="SideRuns"/> the last rebuild changed.</summary>
     internal int ChangedSides { get; private set; }
 
-    /// <summary>The outlines of the rebuild under way, thinned, before their edges are made. Terrain code runs on the main thread only.</summary>
-    [ThreadStatic]
-    private static List<(IntPoint[] Kept, int[] Borders, bool Solid)>? thinnedShared;
-
-    private static List<(IntPoint[] Kept, int[] Borders, bool Solid)> Thinned => thinnedShared ??= new();
+    /// <summary>Outline lists of earlier rebuilds, refilled by the next one.</summary>
+    private readonly Stack<Path64> spareOutlines = new();
 
     // Room for the four sides of a whole block, so a first dig into the block allocates nothing here.
     private List<(int Side, long From, long To)> sideRuns = new(4);
@@ -104,36 +102,57 @@ public class DestructibleBlock : Behaviour
     /// </summary>
     internal void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth, SeamCover? cover)
     {
-        // The block's own list is cleared below; handed in as the input it must be read first.
-        if (ReferenceEquals(inPolygons, polygons))
-            inPolygons = new List<List<IntPoint>>(inPolygons);
+        // The block's own outlines are refilled below; handed in as (part of) the input they are copied first.
+        if (SharesOutlines(inPolygons))
+            inPolygons = RebuildScratch.Shared.CopyOf(inPolygons);
 
-        if (polygons == null)
-            polygons = new List<List<IntPoint>>();
-        else
-            polygons.Clear();
+        polygons ??= new List<List<IntPoint>>();
+        foreach (List<IntPoint> old in polygons)
+        {
+            if (old is Path64 path)
+                spareOutlines.Push(path);
+        }
 
+        polygons.Clear();
         bareSeams.Clear();
         (previousSideRuns, sideRuns) = (sideRuns, previousSideRuns);
         sideRuns.Clear();
-        var edgesList = new List<List<Vector2>>();
+        RebuildScratch scratch = RebuildScratch.Shared;
+        List<List<Vector2>> edgesList = scratch.Edges;
         // Chains of outlines that enclose sand; those of outlines thinned to no area at all are left out.
-        var solidEdges = new List<List<Vector2>>();
-        List<(IntPoint[] Kept, int[] Borders, bool Solid)> thinned = Thinned;
+        List<List<Vector2>> solidEdges = scratch.SolidEdges;
+        List<(int Start, int Count, bool Solid)> thinned = scratch.Thinned;
+        edgesList.Clear();
+        solidEdges.Clear();
         thinned.Clear();
+        int inputPoints = 0, longest = 0;
         foreach (List<IntPoint> p in inPolygons)
         {
-            IntPoint[]? kept = BlockSimplification.Thin(p, out int[] borders);
-            if (kept == null)
+            inputPoints += p.Count;
+            longest = Math.Max(longest, p.Count);
+        }
+
+        RebuildScratch.Grow(ref scratch.Kept, inputPoints);
+        RebuildScratch.Grow(ref scratch.Borders, inputPoints);
+        RebuildScratch.Grow(ref scratch.Mask, longest);
+        int next = 0;
+        foreach (List<IntPoint> p in inPolygons)
+        {
+            int count = BlockSimplification.Thin(p, scratch.Mask, scratch.Kept.AsSpan(next), scratch.Borders.AsSpan(next));
+            if (count == 0)
                 continue;
-            var outline = new List<IntPoint>(kept);
+            ReadOnlySpan<IntPoint> kept = scratch.Kept.AsSpan(next, count);
+            Path64 outline = spareOutlines.TryPop(out Path64? reused) ? reused : new Path64(count);
+            outline.Clear();
+            outline.AddRange(kept);
             polygons.Add(outline);
             // Thinning can fold a sliver of sand onto a line (two points, or points there and back):
             // its chain would be a stick collider (and a crust line) standing where no sand is drawn.
             bool solid = HoleBridge.TwiceArea(outline) != 0;
-            thinned.Add((kept, borders, solid));
+            thinned.Add((next, count, solid));
             if (solid)
-                SeamCover.AddRuns(kept, borders, sideRuns);
+                SeamCover.AddRuns(kept, scratch.Borders.AsSpan(next, count), sideRuns);
+            next += count;
         }
 
         SeamCover.Merge(sideRuns);
@@ -141,15 +160,21 @@ public class DestructibleBlock : Behaviour
 
         // Only a side whose runs differ from the neighbour's can have a bare stretch.
         int bareSides = cover?.UnequalSides(SideRuns) ?? 0;
-        foreach (var (kept, borders, solid) in thinned)
+        foreach (var (first, count, solid) in thinned)
         {
             int firstChain = edgesList.Count;
             int firstBare = bareSeams.Count;
-            BlockSimplification.AddEdges(kept, borders, edgesList, cover, bareSides, bareSeams);
+            BlockSimplification.AddEdges(
+                scratch.Kept.AsSpan(first, count), scratch.Borders.AsSpan(first, count), edgesList, cover, bareSides, bareSeams, scratch.SpareChains);
             if (solid)
-                solidEdges.AddRange(edgesList.Skip(firstChain));
+            {
+                for (int k = firstChain; k < edgesList.Count; k++)
+                    solidEdges.Add(edgesList[k]);
+            }
             else
+            {
                 bareSeams.RemoveRange(firstBare, bareSeams.Count - firstBare);
+            }
         }
 
         thinned.Clear();
@@ -159,10 +184,13 @@ public class DestructibleBlock : Behaviour
         MeasureSand();
 
         // Holes are drawn as holes: each is bridged into the outline around it before triangulating.
-        List<List<IntPoint>> outlines = HoleBridge.Merge(polygons);
-        int frontCount = 0;
+        List<List<IntPoint>> outlines = HoleBridge.MergeReused(polygons);
+        int frontCount = 0, longestFront = 0;
         foreach (List<IntPoint> outline in outlines)
+        {
             frontCount += outline.Count;
+            longestFront = Math.Max(longestFront, outline.Count);
+        }
 
         int wallVertices = 0, wallIndexCount = 0;
         foreach (List<Vector2> chain in edgesList)
@@ -174,10 +202,18 @@ public class DestructibleBlock : Behaviour
             }
         }
 
-        var vertices = new Vector3[frontCount + wallVertices];
-        var uv = new Vector2[frontCount + wallVertices];
-        var triangles = new List<int>(3 * frontCount + wallIndexCount);
-        var wallIndices = new int[wallIndexCount];
+        // The mesh's own arrays are refilled when the size is unchanged (nothing reads them during a
+        // rebuild); otherwise arrays of that size that other blocks gave up are.
+        int vertexCount = frontCount + wallVertices;
+        Vector3[] oldVertices = mesh.Vertices;
+        Vector2[] oldUv = mesh.Uv;
+        Vector3[] vertices = oldVertices.Length == vertexCount ? oldVertices : MeshArrays<Vector3>.Shared.Take(vertexCount);
+        Vector2[] uv = oldUv.Length == vertexCount ? oldUv : MeshArrays<Vector2>.Shared.Take(vertexCount);
+        List<int> triangles = scratch.Triangles;
+        triangles.Clear();
+        triangles.EnsureCapacity(3 * frontCount + wallIndexCount);
+        RebuildScratch.Grow(ref scratch.Front, longestFront);
+        IntPoint[] frontBuffer = scratch.Front;
 
         long sand = 0, earClipped = 0, drawn = 0;
         int fallbacks = 0;
@@ -186,7 +222,7 @@ public class DestructibleBlock : Behaviour
         {
             int n = outline.Count;
             // The front is drawn clockwise (y up) for a camera looking along +z: points reversed.
-            var front = new IntPoint[n];
+            Span<IntPoint> front = frontBuffer.AsSpan(0, n);
             for (int k = 0; k < n; k++)
             {
                 front[k] = outline[n - 1 - k];
@@ -208,7 +244,7 @@ public class DestructibleBlock : Behaviour
             {
                 // The step bound ran out with sand left bare; that sand would collide unseen.
                 triangles.RemoveRange(first, triangles.Count - first);
-                CompleteTriangulation.Execute(front, v, triangles);
+                CompleteTriangulation.Execute(new ArraySegment<IntPoint>(frontBuffer, 0, n), v, triangles);
                 covered = CoveredArea(triangles, first, front, v);
                 fallbacks++;
             }
@@ -217,12 +253,13 @@ public class DestructibleBlock : Behaviour
             v += n;
         }
 
+        // The walls take no texture; a refilled array still holds an older mesh's coordinates there.
+        Array.Clear(uv, v, vertexCount - v);
         SandArea2 = sand;
         EarClippedArea2 = earClipped;
         DrawnArea2 = drawn;
         FallbackOutlines = fallbacks;
 
-        int w = 0;
         foreach (List<Vector2> chain in edgesList)
         {
             for (int j = 0; j + 1 < chain.Count; j++)
@@ -232,24 +269,69 @@ public class DestructibleBlock : Behaviour
                 vertices[v + 1] = new Vector3(a.X, a.Y, depth);
                 vertices[v + 2] = new Vector3(b.X, b.Y, 0f);
                 vertices[v + 3] = new Vector3(b.X, b.Y, depth);
-                wallIndices[w] = v;
-                wallIndices[w + 1] = v + 2;
-                wallIndices[w + 2] = v + 1;
-                wallIndices[w + 3] = v + 2;
-                wallIndices[w + 4] = v + 3;
-                wallIndices[w + 5] = v + 1;
+                triangles.Add(v);
+                triangles.Add(v + 2);
+                triangles.Add(v + 1);
+                triangles.Add(v + 2);
+                triangles.Add(v + 3);
+                triangles.Add(v + 1);
                 v += 4;
-                w += 6;
             }
         }
 
-        triangles.AddRange(wallIndices);
+        int[] oldIndices = mesh.Triangles;
+        int[] indices = oldIndices.Length == triangles.Count ? oldIndices : MeshArrays<int>.Shared.Take(triangles.Count);
+        CollectionsMarshal.AsSpan(triangles).CopyTo(indices);
+        triangles.Clear();
         mesh.Clear();
         mesh.SetVertices(vertices);
         mesh.SetUv(uv);
-        mesh.SetTriangles(triangles.ToArray());
+        mesh.SetTriangles(indices);
         mesh.RecalculateNormals();
+        // Arrays the mesh no longer holds go to the next block that needs their size.
+        if (!ReferenceEquals(oldVertices, vertices))
+            MeshArrays<Vector3>.Shared.Give(oldVertices);
+        if (!ReferenceEquals(oldUv, uv))
+            MeshArrays<Vector2>.Shared.Give(oldUv);
+        if (!ReferenceEquals(oldIndices, indices))
+            MeshArrays<int>.Shared.Give(oldIndices);
         UpdateColliders(solidEdges);
+
+        // The colliders copied their chains: the lists go back for the next rebuild.
+        foreach (List<Vector2> chain in edgesList)
+        {
+            chain.Clear();
+            scratch.SpareChains.Push(chain);
+        }
+
+        edgesList.Clear();
+        solidEdges.Clear();
+    }
+
+    /// <summary>True when the input is the block's own sand or holds one of its outlines, current or spare.</summary>
+    private bool SharesOutlines(List<List<IntPoint>> input)
+    {
+        if (ReferenceEquals(input, polygons))
+            return true;
+        foreach (List<IntPoint> p in input)
+        {
+            if (polygons != null)
+            {
+                foreach (List<IntPoint> own in polygons)
+                {
+                    if (ReferenceEquals(p, own))
+                        return true;
+                }
+            }
+
+            foreach (Path64 spare in spareOutlines)
+            {
+                if (ReferenceEquals(p, spare))
+                    return true;
+            }
+        }
+
+        return false;
     }
 
     private void MeasureSand()
@@ -275,7 +357,7 @@ public class DestructibleBlock : Behaviour
     /// exact. The ear clipper only appends clockwise or flat triangles, so when it finishes an outline
     /// this equals the outline's area, and any shortfall is sand it left bare.
     /// </summary>
-    private static long CoveredArea(List<int> triangles, int first, IntPoint[] front, int begin)
+    private static long CoveredArea(List<int> triangles, int first, ReadOnlySpan<IntPoint> front, int begin)
     {
         long sum = 0;
         for (int t = first; t + 2 < triangles.Count; t += 3)

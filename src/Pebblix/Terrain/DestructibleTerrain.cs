@@ -65,6 +65,9 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly List<(IntPoint From, IntPoint To)> bareNow = new();
 
+    /// <summary>The sand of the block being cut, as the clipper leaves it; the block copies it at once.</summary>
+    private readonly List<List<IntPoint>> cutSand = new();
+
     public (string Field, string Problem)? CheckSceneData() =>
         (long)resolutionX * resolutionY > MaxBlocks
             ? ("resolutionY", $"{resolutionX} x {resolutionY} blocks are {(long)resolutionX * resolutionY}, more than the {MaxBlocks} a frame can draw")
@@ -193,10 +196,10 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 if (block.SandLower.X > block.SandUpper.X || ClipGeometry.Misses(vertices, block.SandLower, block.SandUpper))
                     continue;
 
-                List<List<IntPoint>> solution = BlockClipper.Difference(
-                    block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper);
+                BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand);
                 UpdateBlockBounds(x, y);
-                block.UpdateGeometryWithMoreVertices(solution, width, height, depth);
+                block.UpdateGeometryWithMoreVertices(cutSand, width, height, depth);
+                cutSand.Clear();
                 seams.Changed(x, y);
                 NoteChangedSides(x, y, block.ChangedSides);
             }

@@ -14,7 +14,16 @@ public static class HoleBridge
     /// holes inside it bridged in (two points more per hole), each hole that no outer outline holds
     /// as it was. Without holes the polygons themselves come back, untouched and uncopied.
     /// </summary>
-    public static List<List<IntPoint>> Merge(List<List<IntPoint>> polygons)
+    public static List<List<IntPoint>> Merge(List<List<IntPoint>> polygons) => Merge(polygons, null);
+
+    /// <summary>
+    /// As <see cref="Merge(List{List{IntPoint}})"/>, with the working lists and the bridged outlines kept and
+    /// reused: what comes back is only good until the next call. For a block's rebuild, which is done
+    /// with its outlines before the next block's starts (terrain code runs on the main thread only).
+    /// </summary>
+    internal static List<List<IntPoint>> MergeReused(List<List<IntPoint>> polygons) => Merge(polygons, Shared);
+
+    private static List<List<IntPoint>> Merge(List<List<IntPoint>> polygons, Scratch? scratch)
     {
         bool anyHole = false;
         foreach (var polygon in polygons)
@@ -29,37 +38,49 @@ public static class HoleBridge
         if (!anyHole)
             return polygons;
 
-        var areas = polygons.ConvertAll(TwiceArea);
+        scratch?.Reclaim();
+        int count = polygons.Count;
+        long[] areas = scratch?.Areas(count) ?? new long[count];
+        long[] rightmostX = scratch?.RightmostX(count) ?? new long[count];
+        for (int i = 0; i < count; i++)
+        {
+            areas[i] = TwiceArea(polygons[i]);
+            rightmostX[i] = polygons[i][RightmostIndex(polygons[i])].X;
+        }
+
         // Which outer outline holds each hole: the smallest one around the hole's rightmost point,
         // so an island inside a hole takes the holes inside the island.
-        var holesOf = new List<int>?[polygons.Count];
-        var merged = new bool[polygons.Count];
-        for (int h = 0; h < polygons.Count; h++)
+        int[] ownerOf = scratch?.Owners(count) ?? new int[count];
+        for (int h = 0; h < count; h++)
         {
+            ownerOf[h] = -1;
             if (areas[h] >= 0)
                 continue;
             IntPoint m = polygons[h][RightmostIndex(polygons[h])];
             int owner = -1;
-            for (int o = 0; o < polygons.Count; o++)
+            for (int o = 0; o < count; o++)
             {
                 if (areas[o] > 0 && (owner < 0 || areas[o] < areas[owner]) && Contains(polygons[o], m))
                     owner = o;
             }
 
-            if (owner >= 0)
-            {
-                (holesOf[owner] ??= new List<int>()).Add(h);
-                merged[h] = true;
-            }
+            ownerOf[h] = owner;
         }
 
-        var result = new List<List<IntPoint>>(polygons.Count);
-        for (int i = 0; i < polygons.Count; i++)
+        List<List<IntPoint>> result = scratch?.Result ?? new List<List<IntPoint>>(count);
+        List<int> holes = scratch?.Holes ?? new List<int>();
+        for (int i = 0; i < count; i++)
         {
-            if (merged[i])
+            if (areas[i] < 0 && ownerOf[i] >= 0)
                 continue;
-            var holes = holesOf[i];
-            if (holes == null)
+            holes.Clear();
+            for (int h = 0; h < count; h++)
+            {
+                if (ownerOf[h] == i)
+                    holes.Add(h);
+            }
+
+            if (holes.Count == 0)
             {
                 result.Add(polygons[i]);
                 continue;
@@ -67,22 +88,102 @@ public static class HoleBridge
 
             // Rightmost holes first: a hole's ray to the right then only meets the outline and holes
             // already joined to it.
-            holes.Sort((a, b) => polygons[b][RightmostIndex(polygons[b])].X.CompareTo(polygons[a][RightmostIndex(polygons[a])].X));
-            var outline = new List<IntPoint>(polygons[i]);
+            sortKeys = rightmostX;
+            holes.Sort(ByRightmostDescending);
+            List<IntPoint> outline = scratch?.Take() ?? new List<IntPoint>();
+            outline.AddRange(polygons[i]);
             foreach (int h in holes)
-                outline = Bridge(outline, polygons[h]);
+            {
+                List<IntPoint> bridged = scratch?.Take() ?? new List<IntPoint>();
+                if (Bridge(outline, polygons[h], bridged))
+                {
+                    scratch?.Give(outline);
+                    outline = bridged;
+                }
+                else
+                {
+                    scratch?.Give(bridged);
+                }
+            }
+
             result.Add(outline);
         }
 
         return result;
     }
 
+    /// <summary>Working lists of <see cref="MergeReused"/>, grown as needed and kept.</summary>
+    private sealed class Scratch
+    {
+        public readonly List<List<IntPoint>> Result = new();
+        public readonly List<int> Holes = new();
+        private readonly Stack<List<IntPoint>> spare = new();
+        private readonly List<List<IntPoint>> handedOut = new();
+        private long[] areas = Array.Empty<long>();
+        private long[] rightmostX = Array.Empty<long>();
+        private int[] owners = Array.Empty<int>();
+
+        /// <summary>The previous call's outlines are done with: they go back to be refilled.</summary>
+        public void Reclaim()
+        {
+            Result.Clear();
+            foreach (List<IntPoint> list in handedOut)
+            {
+                list.Clear();
+                spare.Push(list);
+            }
+
+            handedOut.Clear();
+        }
+
+        public List<IntPoint> Take()
+        {
+            List<IntPoint> list = spare.TryPop(out List<IntPoint>? reused) ? reused : new List<IntPoint>();
+            handedOut.Add(list);
+            return list;
+        }
+
+        /// <summary>A list taken in this call that is no longer wanted.</summary>
+        public void Give(List<IntPoint> list)
+        {
+            list.Clear();
+            spare.Push(list);
+            int at = handedOut.LastIndexOf(list);
+            if (at >= 0)
+                handedOut.RemoveAt(at);
+        }
+
+        public long[] Areas(int n) => Grown(ref areas, n);
+
+        public long[] RightmostX(int n) => Grown(ref rightmostX, n);
+
+        public int[] Owners(int n) => Grown(ref owners, n);
+
+        private static T[] Grown<T>(ref T[] buffer, int n)
+        {
+            if (buffer.Length < n)
+                buffer = new T[Math.Max(n, 2 * buffer.Length)];
+            return buffer;
+        }
+    }
+
+    [ThreadStatic]
+    private static Scratch? shared;
+
+    /// <summary>The rightmost x of each outline, for <see cref="ByRightmostDescending"/> while a merge sorts its holes.</summary>
+    [ThreadStatic]
+    private static long[]? sortKeys;
+
+    private static readonly Comparison<int> ByRightmostDescending = (a, b) => sortKeys![b].CompareTo(sortKeys[a]);
+
+    private static Scratch Shared => shared ??= new Scratch();
+
     /// <summary>
     /// The outline with the hole spliced in at a pair of mutually visible points: the hole's
     /// rightmost point M and the outline point P that a ray from M to the right reaches first (or
     /// the reflex outline point that hides it, nearest in angle to the ray).
     /// </summary>
-    private static List<IntPoint> Bridge(List<IntPoint> outline, List<IntPoint> hole)
+    private static bool Bridge(List<IntPoint> outline, List<IntPoint> hole, List<IntPoint> result)
     {
         int mi = RightmostIndex(hole);
         IntPoint m = hole[mi];
@@ -104,7 +205,7 @@ public static class HoleBridge
         }
 
         if (hitEdge < 0)
-            return outline; // no outline to the right: the hole is not really inside; leave it out
+            return false; // no outline to the right: the hole is not really inside; leave it out
 
         IntPoint ea = outline[hitEdge], eb = outline[(hitEdge + 1) % n];
         int p;
@@ -143,14 +244,14 @@ public static class HoleBridge
         if (blocker >= 0)
             p = blocker;
 
-        var result = new List<IntPoint>(n + hole.Count + 2);
+        result.EnsureCapacity(n + hole.Count + 2);
         for (int i = 0; i <= p; i++)
             result.Add(outline[i]);
         for (int k = 0; k <= hole.Count; k++)
             result.Add(hole[(mi + k) % hole.Count]);
         for (int i = p; i < n; i++)
             result.Add(outline[i]);
-        return result;
+        return true;
     }
 
     private static int RightmostIndex(List<IntPoint> ring)

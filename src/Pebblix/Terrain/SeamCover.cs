@@ -160,7 +160,7 @@ internal sealed class SeamCover
     /// Appends the segments of a kept ring that lie on a side of the block's box, as (side, from, to)
     /// along it; <paramref name="borders"/> are the points' <see cref="BlockSimplification.GetMask"/>.
     /// </summary>
-    public static void AddRuns(IntPoint[] ring, int[] borders, List<(int Side, long From, long To)> into)
+    public static void AddRuns(ReadOnlySpan<IntPoint> ring, ReadOnlySpan<int> borders, List<(int Side, long From, long To)> into)
     {
         int n = ring.Length;
         for (int i = 0, prev = n - 1; i < n; prev = i++)

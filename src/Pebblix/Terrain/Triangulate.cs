@@ -25,6 +25,10 @@ public static class Triangulate
         return (d1 > 0f && d2 > 0f && d3 > 0f) || (d1 < 0f && d2 < 0f && d3 < 0f);
     }
 
+    /// <summary>Which points of the outline under way are clipped off; grown as needed and kept. Terrain code runs on the main thread only.</summary>
+    [ThreadStatic]
+    private static bool[]? usedShared;
+
     /// <summary>
     /// Triangulates the outline vertices[begin..end-1], appending absolute vertex indices to
     /// triangles, three per triangle. A lone triangle is passed through whatever its winding.
@@ -42,7 +46,10 @@ public static class Triangulate
         if (n < 4)
             return;
 
-        var used = new bool[n];
+        if (usedShared == null || usedShared.Length < n)
+            usedShared = new bool[Math.Max(n, 2 * (usedShared?.Length ?? 0))];
+        bool[] used = usedShared;
+        Array.Clear(used, 0, n);
         int remaining = n;
         int a = begin;
         int b = begin + 1;
