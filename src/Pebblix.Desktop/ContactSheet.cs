@@ -92,7 +92,7 @@ internal static class ContactSheet
     }
 
     /// <summary>Draws the scene into the window and reads it back before it is shown.</summary>
-    private static unsafe Image Capture(Engine engine, SceneView view, SceneSnapshot snapshot)
+    private static Image Capture(Engine engine, SceneView view, SceneSnapshot snapshot)
     {
         var metrics = WindowMetrics.Read();
         var map = new ScreenMapping(metrics.Width, metrics.Height);
@@ -104,18 +104,7 @@ internal static class ContactSheet
         Raylib.EndDrawing();
         Raylib.BeginDrawing();
         view.Draw(engine, snapshot, map, metrics);
-        Rlgl.DrawRenderBatchActive();
-        byte* pixels = Rlgl.ReadScreenPixels(metrics.PixelWidth, metrics.PixelHeight);
-        var image = new Image
-        {
-            Data = pixels,
-            Width = metrics.PixelWidth,
-            Height = metrics.PixelHeight,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var copy = Raylib.ImageCopy(image);
-        Raylib.MemFree(pixels);
+        var copy = ScreenCapture.ReadScreen(metrics, Raylib.ImageCopy);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.EndDrawing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

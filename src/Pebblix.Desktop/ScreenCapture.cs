@@ -10,19 +10,11 @@ internal static class ScreenCapture
         Path.Combine(dataDir, "screenshots", $"pebblix-{utc:yyyyMMdd-HHmmss-fff}.png");
 
     /// <summary>
-    /// Call after the frame is drawn and before it is shown: the pending batch is flushed and the back buffer
-    /// read, which is the finished frame (after the swap its content is undefined). The framebuffer's own
-    /// size is read, since raylib's screen size can be in other units on a high-DPI screen.
+    /// Hands what is drawn so far in this frame to <paramref name="use"/> as an image of the window's pixels;
+    /// the pixels are freed when it returns, so keep a copy (Raylib.ImageCopy) to hold on to them.
     /// </summary>
-    public static unsafe bool Save(string path, WindowMetrics metrics)
+    public static unsafe T ReadScreen<T>(WindowMetrics metrics, Func<Image, T> use)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         Rlgl.DrawRenderBatchActive();
         byte* pixels = Rlgl.ReadScreenPixels(metrics.PixelWidth, metrics.PixelHeight);
         try
@@ -35,11 +27,28 @@ internal static class ScreenCapture
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.ExportImage(image, full);
+            return use(image);
         }
         finally
         {
             Raylib.MemFree(pixels);
         }
+    }
+
+    /// <summary>
+    /// Call after the frame is drawn and before it is shown: the pending batch is flushed and the back buffer
+    /// read, which is the finished frame (after the swap its content is undefined). The framebuffer's own
+    /// size is read, since raylib's screen size can be in other units on a high-DPI screen.
+    /// </summary>
+    public static bool Save(string path, WindowMetrics metrics)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        return ReadScreen(metrics, image => Raylib.ExportImage(image, full));
     }
 }
