@@ -30,7 +30,8 @@ public static class LevelCheck
     /// <summary>Levels in the build list: level n is the scene named "Level_NN" (Level_01, Level_10, Level_100), wherever it stands.</summary>
     public static SortedDictionary<int, int> FindLevels(IContentSource content, ComponentCatalog components)
     {
-        using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
+        using var session = NewSession(content, components, new DebugLog(null, echoToConsole: false));
+        var engine = session.Engine;
         var levels = new SortedDictionary<int, int>();
         for (int i = 0; i < engine.Scenes.Build.Count; i++)
         {
@@ -111,7 +112,8 @@ public static class LevelCheck
     private static string Load(IContentSource content, ComponentCatalog components, int buildIndex, out string? fault)
     {
         var log = new DebugLog(null, echoToConsole: false);
-        using var engine = NewEngine(content, components, log);
+        using var session = NewSession(content, components, log);
+        var engine = session.Engine;
         engine.Scenes.LoadNow(buildIndex);
         for (int i = 0; i < WarmUpFrames; i++)
         {
@@ -184,7 +186,8 @@ public static class LevelCheck
         int wins = 0;
         for (int i = 0; i < count; i++)
         {
-            using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
+            using var session = NewSession(content, components, new DebugLog(null, echoToConsole: false));
+            var engine = session.Engine;
             engine.Scenes.LoadNow(buildIndex);
             var sand = engine.Objects.All().Select(o => o.GetComponent<Terrain.DestructibleTerrain>()).FirstOrDefault(t => t != null);
             var balls = engine.Objects.All().Where(o => BallNames.IsInPlay(o.Name)).ToList();
@@ -220,7 +223,8 @@ public static class LevelCheck
 
     private static Outcome Play(IContentSource content, ComponentCatalog components, int buildIndex, int frames, bool replay)
     {
-        using var engine = NewEngine(content, components, new DebugLog(null, echoToConsole: false));
+        using var session = NewSession(content, components, new DebugLog(null, echoToConsole: false));
+        var engine = session.Engine;
         engine.Scenes.LoadNow(buildIndex);
         var hint = new HintReplay(engine);
         return Play(engine, frames, replay ? hint.At : null, replay, hint);
@@ -311,10 +315,7 @@ public static class LevelCheck
         return false;
     }
 
-    private static Engine NewEngine(IContentSource content, ComponentCatalog components, DebugLog log)
-    {
-        var engine = new Engine(content, components, new MemoryPreferenceStore(), log);
-        engine.Services.Set<IVibrator>(new RecordingVibrator());
-        return engine;
-    }
+    /// <summary>A level's own session, as the tests open theirs: a memory store, and the log, which it closes.</summary>
+    private static GameSession NewSession(IContentSource content, ComponentCatalog components, DebugLog log) =>
+        new(content, components, new MemoryPreferenceStore(), log);
 }
