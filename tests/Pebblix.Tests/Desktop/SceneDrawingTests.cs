@@ -6,14 +6,21 @@ namespace Pebblix.Tests.Desktop;
 
 public class SceneDrawingTests
 {
-    [Fact]
-    public void The_local_to_window_map_agrees_with_the_camera_and_the_letterbox()
+    /// <summary>The camera both mapping tests look through: at (1.5, -2), showing 12 units top to bottom.</summary>
+    private static Camera CameraAt(TestGame game)
     {
-        using var game = new TestGame();
         var cameraObject = game.Engine.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(1.5f, -2f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = 6f;
+        return camera;
+    }
+
+    [Fact]
+    public void The_local_to_window_map_agrees_with_the_camera_and_the_letterbox()
+    {
+        using var game = new TestGame();
+        var camera = CameraAt(game);
         var parent = game.Engine.CreateObject("Parent");
         parent.Transform.Position = new Vector3(2f, 1f, 0f);
         parent.Transform.LocalRotation = 30f;
@@ -51,10 +58,7 @@ public class SceneDrawingTests
     public void Local_points_land_on_hand_computed_window_pixels(float x, float y, float windowX, float windowY)
     {
         using var game = new TestGame();
-        var cameraObject = game.Engine.CreateObject("Main Camera");
-        cameraObject.Transform.Position = new Vector3(1.5f, -2f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.orthographicSize = 6f;
+        var camera = CameraAt(game);
         var obj = game.Engine.CreateObject("Turned");
         obj.Transform.Position = new Vector3(3.5f, 0f, 0f);
         obj.Transform.LocalRotation = 90f;
