@@ -12,6 +12,9 @@ internal sealed class ChainLinker
     private readonly Dictionary<Vector2, List<EdgeCollider2D>> edgeEnds = new();
     private readonly Dictionary<EdgeCollider2D, (Vector2 Start, Vector2 End)> indexedEnds = new();
 
+    /// <summary>Emptied end lists, kept for the next joint: a dig moves chain ends every frame it cuts.</summary>
+    private readonly Stack<List<EdgeCollider2D>> spareLists = new();
+
     /// <summary>Indexes a chain's current ends and marks it and every chain meeting it for linking.</summary>
     public void Index(EdgeCollider2D edge)
     {
@@ -72,12 +75,21 @@ internal sealed class ChainLinker
     {
         if (edgeStarts.TryGetValue(point, out var s))
         {
-            dirtyEdges.UnionWith(s);
+            MarkAll(s);
         }
 
         if (edgeEnds.TryGetValue(point, out var e))
         {
-            dirtyEdges.UnionWith(e);
+            MarkAll(e);
+        }
+    }
+
+    /// <summary>Marks every chain of the list (a loop over the list itself: UnionWith would box its enumerator).</summary>
+    private void MarkAll(List<EdgeCollider2D> edges)
+    {
+        foreach (var edge in edges)
+        {
+            dirtyEdges.Add(edge);
         }
     }
 
@@ -109,17 +121,17 @@ internal sealed class ChainLinker
         return null;
     }
 
-    private static void Add(Dictionary<Vector2, List<EdgeCollider2D>> map, Vector2 key, EdgeCollider2D edge)
+    private void Add(Dictionary<Vector2, List<EdgeCollider2D>> map, Vector2 key, EdgeCollider2D edge)
     {
         if (!map.TryGetValue(key, out var list))
         {
-            map[key] = list = new List<EdgeCollider2D>(2);
+            map[key] = list = spareLists.TryPop(out var spare) ? spare : new List<EdgeCollider2D>(2);
         }
 
         list.Add(edge);
     }
 
-    private static void Remove(Dictionary<Vector2, List<EdgeCollider2D>> map, Vector2 key, EdgeCollider2D edge)
+    private void Remove(Dictionary<Vector2, List<EdgeCollider2D>> map, Vector2 key, EdgeCollider2D edge)
     {
         if (map.TryGetValue(key, out var list))
         {
@@ -127,6 +139,7 @@ internal sealed class ChainLinker
             if (list.Count == 0)
             {
                 map.Remove(key);
+                spareLists.Push(list);
             }
         }
     }

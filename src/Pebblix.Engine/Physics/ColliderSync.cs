@@ -15,6 +15,9 @@ internal sealed class ColliderSync
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> dirtyColliders = new();
     private readonly Stack<Body> spareStaticBodies = new();
+
+    /// <summary>The colliders one sync works through, refilled each time (the sync may queue more as it goes).</summary>
+    private readonly List<Collider2D> work = new();
     private bool attachmentsDirty;
     private int colliderIds;
 
@@ -86,7 +89,8 @@ internal sealed class ColliderSync
     private void SyncColliders()
     {
         // A body that came or went can change which body a collider belongs to: look at all of them then.
-        var work = attachmentsDirty ? colliders.ToList() : dirtyColliders.ToList();
+        work.Clear();
+        work.AddRange(attachmentsDirty ? colliders : dirtyColliders);
         attachmentsDirty = false;
         dirtyColliders.Clear();
         bool removed = false;
@@ -174,6 +178,8 @@ internal sealed class ColliderSync
             }
         }
 
+        work.Clear();
+
         // One pass over the list, not one search per destroyed collider: a dig can destroy several.
         if (removed)
         {
@@ -251,7 +257,14 @@ internal sealed class ColliderSync
             WakeTouching(body);
             foreach (var f in c.Fixtures)
             {
-                body.Remove(f);
+                if (c is EdgeCollider2D)
+                {
+                    EdgeCollider2D.RemoveSegment(body, f);
+                }
+                else
+                {
+                    body.Remove(f);
+                }
             }
 
             if (body == c.OwnStaticBody)

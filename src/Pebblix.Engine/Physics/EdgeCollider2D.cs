@@ -36,9 +36,9 @@ public sealed class EdgeCollider2D : Collider2D
         ReadOnlySpan<AVector2> local = Prepare(toBodyLocal);
         for (int i = 0; i + 1 < local.Length; i++)
         {
-            var shape = new EdgeShape(local[i], local[i + 1]);
-            SetInnerGhosts(shape, local, i);
-            Fixtures.Add(body.CreateFixture(shape));
+            var segment = NewSegment(body, local[i], local[i + 1]);
+            SetInnerGhosts((EdgeShape)segment.Shape, local, i);
+            Fixtures.Add(segment);
         }
     }
 
@@ -65,7 +65,7 @@ public sealed class EdgeCollider2D : Collider2D
         {
             if (!old.Remove((local[i], local[i + 1]), out var reused))
             {
-                reused = body.CreateFixture(new EdgeShape(local[i], local[i + 1]));
+                reused = NewSegment(body, local[i], local[i + 1]);
                 added(reused, this);
             }
 
@@ -75,11 +75,51 @@ public sealed class EdgeCollider2D : Collider2D
 
         foreach (var gone in old.Values)
         {
-            body.Remove(gone);
+            RemoveSegment(body, gone);
         }
 
         old.Clear();
     }
+
+    /// <summary>
+    /// A segment on the body, made from one a rebuild took off: a dig replaces dozens of segments a
+    /// second, and a fresh fixture costs a fixture, two shapes and a proxy array each time. The world
+    /// sees the same add as for a new fixture, so contacts and broad-phase ids come out as before.
+    /// </summary>
+    internal static Fixture NewSegment(Body body, AVector2 start, AVector2 end)
+    {
+        var pool = spareSegments ??= new Stack<Fixture>();
+        if (!pool.TryPop(out var segment))
+        {
+            return body.CreateFixture(new EdgeShape(start, end));
+        }
+
+        var shape = (EdgeShape)segment.Shape;
+        shape.Set(start, end);
+        shape.Vertex0 = default;
+        shape.Vertex3 = default;
+        body.Add(segment);
+        return segment;
+    }
+
+    /// <summary>Takes a segment out of the world and keeps it for <see cref="NewSegment"/>.</summary>
+    internal static void RemoveSegment(Body body, Fixture segment)
+    {
+        body.Remove(segment);
+        segment.Tag = null;
+        var pool = spareSegments ??= new Stack<Fixture>();
+        if (pool.Count < MaxSpareSegments)
+        {
+            pool.Push(segment);
+        }
+    }
+
+    /// <summary>Enough for a whole dug-out level's walls; beyond it, removed segments are left to the collector.</summary>
+    private const int MaxSpareSegments = 8192;
+
+    /// <summary>Segments taken out of the world, ready for reuse. Physics runs on the main thread only.</summary>
+    [ThreadStatic]
+    private static Stack<Fixture>? spareSegments;
 
     /// <summary>The segments of the chain being rebuilt, by their ends. Physics runs on the main thread only.</summary>
     [ThreadStatic]
