@@ -54,7 +54,8 @@ public static class BlockClipper
         clips.Clear();
 
         Paths64 solution = SolutionScratch;
-        if (!clipper.Execute(ClipType.Difference, FillRule.NonZero, solution))
+        // A kept list for open paths too: without one the clipper makes a list, and room in it, every call.
+        if (!clipper.Execute(ClipType.Difference, FillRule.NonZero, solution, OpenScratch))
         {
             // The clipper only gives up on coordinates far outside any terrain; losing one dig
             // is better than losing the block, so the sand stays as it was.
@@ -90,13 +91,16 @@ public static class BlockClipper
     private static Path64? clipPath;
 
     [ThreadStatic]
-    private static Paths64? subjectsScratch, clipScratch, solutionScratch;
+    private static Paths64? subjectsScratch, clipScratch, solutionScratch, openScratch;
 
     private static Paths64 SubjectsScratch => subjectsScratch ??= new Paths64();
 
     private static Paths64 ClipScratch => clipScratch ??= new Paths64();
 
     private static Paths64 SolutionScratch => solutionScratch ??= new Paths64();
+
+    /// <summary>Where the clipper puts open paths; a dig has none, so it stays empty.</summary>
+    private static Paths64 OpenScratch => openScratch ??= new Paths64();
 
     /// <summary>
     /// One clipper, cleared for every block: a new one per block cost more than the difference itself.
