@@ -70,6 +70,7 @@ internal sealed class FrameLoop
         var clock = new Stopwatch();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         long allocatedBefore = 0;
+        var pauses = new CollectionWatch();
         while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             clock.Restart();
@@ -145,6 +146,7 @@ internal sealed class FrameLoop
             }
 
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds);
+            pauses.Look();
             if (stats.Frames == 1)
             {
                 FirstFrameShown?.Invoke();
@@ -161,7 +163,7 @@ internal sealed class FrameLoop
             ? $"{(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / steadyFrames} bytes allocated a frame after the first {SettleFrames}"
             : "too few frames to count allocation";
         Collections = $"window: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
-            + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames, {allocated}";
+            + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames ({pauses.Summary()}), {allocated}";
 
         if (options.Screenshot != null && !savedLast)
         {

@@ -57,6 +57,28 @@ public class DigAllocationTests
         Assert.True(mean < CapsuleBytes, $"a capsule allocated {mean:0} bytes on average, more than {CapsuleBytes}");
     }
 
+    /// <summary>
+    /// The frame after a capsule brings the sand's colliders in line: segments a cut took away are kept and
+    /// put back where the next cut needs new ones. What is left is the walls' net growth and the world's own
+    /// step (about 3,600 bytes a frame); making every changed segment anew cost about 9,100.
+    /// </summary>
+    [Fact]
+    public void The_frame_after_a_capsule_reuses_the_segments_cuts_took_away()
+    {
+        using (var warm = new DigScenario())
+            warm.Dig(circles: false, stepAfter: true);
+
+        using var scenario = new DigScenario();
+        long total = 0;
+        int frames = 0;
+        long before = 0;
+        scenario.Dig(circles: false, stepAfter: true,
+            cut: (i, ticks, allocated, vertices) => before = GC.GetAllocatedBytesForCurrentThread(),
+            step: ticks => { total += GC.GetAllocatedBytesForCurrentThread() - before; frames++; });
+        double mean = (double)total / frames;
+        Assert.True(mean < 5000, $"the frame after a capsule allocated {mean:0} bytes on average");
+    }
+
     [Fact]
     public void Reused_buffers_give_the_same_sand_mesh_and_colliders_as_empty_ones()
     {
