@@ -39,6 +39,14 @@ public sealed class ObjectDefinition
 
     public ObjectDefinition Clone()
     {
+        var copy = CloneWithoutChildren();
+        copy.Children.AddRange(Children.Select(c => c.Clone()));
+        return copy;
+    }
+
+    /// <summary>The object and its components without its children, for a builder that copies each child itself.</summary>
+    public ObjectDefinition CloneWithoutChildren()
+    {
         var copy = new ObjectDefinition(Name, File)
         {
             Template = Template,
@@ -52,7 +60,6 @@ public sealed class ObjectDefinition
             TemplateRootName = TemplateRootName,
         };
         copy.Components.AddRange(Components.Select(c => c.Clone()));
-        copy.Children.AddRange(Children.Select(c => c.Clone()));
         return copy;
     }
 }

@@ -85,8 +85,8 @@ internal sealed class SceneBuilder
         }
         else
         {
-            result = def.Clone();
-            result.Children.Clear();
+            // Each child is copied as it is expanded; a deep copy here would copy every level again at each level.
+            result = def.CloneWithoutChildren();
             foreach (var child in def.Children)
             {
                 result.Children.Add(Expand(child, templateDepth, nesting + 1));
@@ -213,21 +213,8 @@ internal sealed class SceneBuilder
         {
             try
             {
-                var info = type.GetField(field.Name, BindingFlags.Public | BindingFlags.Instance);
-                if (info != null && !info.IsInitOnly)
-                {
-                    info.SetValue(component, Checked(info, converter.Convert(field.Value, info.FieldType)));
-                    continue;
-                }
-
-                var property = type.GetProperty(field.Name, BindingFlags.Public | BindingFlags.Instance);
-                if (property?.SetMethod?.IsPublic == true && (property.DeclaringType != typeof(Component) || property.Name == nameof(Component.Enabled)))
-                {
-                    property.SetValue(component, Checked(property, converter.Convert(field.Value, property.PropertyType)));
-                    continue;
-                }
-
-                throw new FormatException("unknown field");
+                var member = SceneMember.Of(type, field.Name) ?? throw new FormatException("unknown field");
+                member.Set(component, converter.Convert(field.Value, member.Type));
             }
             catch (FormatException e)
             {
@@ -243,14 +230,6 @@ internal sealed class SceneBuilder
         }
     }
 
-    /// <summary>A value outside the range its field declares cannot work; it is refused here, by name.</summary>
-    private static object? Checked(MemberInfo member, object? value)
-    {
-        var range = member.GetCustomAttribute<SceneRangeAttribute>();
-        string? problem = value == null ? null : range?.Problem(value);
-        return problem == null ? value : throw new FormatException(problem);
-    }
-
     /// <summary>
     /// Finds the object a reference names: "Name" or a path "Name/Child/Grandchild". Inside a template the
     /// template's own objects are looked at first, so two copies of one template each find their own parts.
@@ -261,15 +240,14 @@ internal sealed class SceneBuilder
         SceneObject? current = null;
         if (scope != null)
         {
-            var inScope = byName.TryGetValue(parts[0], out var all)
-                ? all.Where(o => IsWithin(o, scope)).ToList()
-                : new List<SceneObject>();
-            if (inScope.Count > 1)
+            // The template's own objects are its subtree: a walk of it, not a scan of every object of that name
+            // in the file (a board of a hundred buttons has a hundred of each part).
+            int count = CountInSubtree(scope.Transform, parts[0], ref current);
+            if (count > 1)
             {
-                throw new FormatException($"'{parts[0]}' names {inScope.Count} objects here; give a path such as \"Parent/{parts[0]}\"");
+                throw new FormatException($"'{parts[0]}' names {count} objects here; give a path such as \"Parent/{parts[0]}\"");
             }
 
-            current = inScope.FirstOrDefault();
             if (current == null && templateRootNames.TryGetValue(scope, out var rootName) && rootName == parts[0])
             {
                 // The template names its own root, which this instance has renamed.
@@ -301,16 +279,22 @@ internal sealed class SceneBuilder
         return current;
     }
 
-    private static bool IsWithin(SceneObject obj, SceneObject scope)
+    /// <summary>Objects of that name in the subtree (its root included); the first one found goes to <paramref name="first"/>.</summary>
+    private static int CountInSubtree(Transform root, string name, ref SceneObject? first)
     {
-        for (var t = obj.Transform; t != null; t = t.Parent)
+        int count = 0;
+        if (root.Owner.Name == name)
         {
-            if (t.Owner == scope)
-            {
-                return true;
-            }
+            first ??= root.Owner;
+            count++;
         }
 
-        return false;
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            count += CountInSubtree(children[i], name, ref first);
+        }
+
+        return count;
     }
 }
