@@ -69,6 +69,9 @@ internal sealed class SessionStart
         return (session!, screenAwake!);
     }
 
+    /// <summary>Whether the session is made (or failed) within the time given; <see cref="Join"/> then does not wait.</summary>
+    public bool Wait(TimeSpan timeout) => thread.Join(timeout);
+
     /// <summary>Waits for the thread and closes what it made, for a host that fails before it takes the session.</summary>
     public void Abandon()
     {

@@ -52,6 +52,20 @@ internal static class WindowHost
 
         startup.Mark("window");
 
+        // While the scene is still being made, the first screen's pictures that are made go to the card, so
+        // the first frame does not stop to send them (under software GL the sky took 15 ms, the sand 25).
+        var textures = new Textures.TextureCache(pictures);
+        if (Raylib.IsWindowReady())
+        {
+            while (!start.Wait(TimeSpan.Zero))
+            {
+                if (!textures.UploadOneReady())
+                {
+                    start.Wait(TimeSpan.FromMilliseconds(1));
+                }
+            }
+        }
+
         // A session that could not be made is the run's error, as when it was made before the window opened.
         (GameSession Session, X11ScreenAwake ScreenAwake) started;
         try
@@ -70,7 +84,7 @@ internal static class WindowHost
 
         using var session = started.Session;
         using var screenAwake = started.ScreenAwake;
-        startup.Mark("waiting for the scene");
+        startup.Mark("waiting for the scene (pictures to the card meanwhile)");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
@@ -91,7 +105,7 @@ internal static class WindowHost
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
 
-            using var view = new SceneView(session.Log, pictures, glyphs, startup);
+            using var view = new SceneView(session.Log, textures, glyphs, startup);
             using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values, session.Log.Write);
             if (audio == null)
             {
