@@ -21,7 +21,7 @@ internal static class TextureGenerators
     /// What the start menu draws in its first frame: the sky and the sand (the two slowest to make, drawn by
     /// every level too), its balls with their shading, and its buttons.
     /// </summary>
-    public static IReadOnlyList<string> StartScreen { get; } =
+    public static IReadOnlyCollection<string> StartScreen { get; } =
     [
         "sky", "sand", "ball_plain", "ball_blue", "ball_green", "ball_orange", "ball_pink", "ball_yellow", BallShadeName,
         "button", PanelName, FallbackName,
