@@ -65,4 +65,17 @@ public sealed class SessionStartTests : IDisposable
         Directory.Delete(folder.PathOf("bad"), recursive: true);
         using var again = Open(Options("bad"));
     }
+
+    [Fact]
+    public void Relative_paths_are_made_whole_before_the_thread_starts_as_the_window_opens_from_a_scratch_folder()
+    {
+        var options = GameSetup.ParseOptions(["--data-dir", Path.GetRelativePath(Environment.CurrentDirectory, folder.PathOf("rel")), "--input", "no-such-script.json"]);
+        string input = Path.GetFullPath("no-such-script.json");
+
+        var start = SessionStart.Begin(Open, options, new ScreenShake());
+
+        Assert.Equal(folder.PathOf("rel"), options.DataDir);
+        var error = Assert.Throws<StartupException>(() => start.Join());
+        Assert.StartsWith($"--input {input}: cannot read the input script", error.Message, StringComparison.Ordinal);
+    }
 }
