@@ -33,7 +33,7 @@ internal sealed class UiFont : IDisposable
         }
         """;
 
-    // Runs of glyphs made side by side at start-up: past four, the runs are too short to gain more.
+    // Runs of glyphs made side by side at start-up; with four they are made before the window has opened.
     private const int GlyphRuns = 4;
 
     private static readonly string[] KnownPaths =
