@@ -22,32 +22,69 @@ internal static class WindowHost
 
         var startup = new StartupClock();
 
-        // The pictures are made on other threads while the store, the first scene and the window start.
-        var pictures = Textures.TexturePictures.Start(
-            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"));
+        // The glyphs are asked for first, so the pictures queued after them do not hold the font back.
         var glyphs = UiFont.Prepare();
-        using var session = GameSetup.Open(options, notificationDisplay: NotifySendDisplay.FromPath);
-        var shake = new ScreenShake();
-        session.Engine.Services.Set<Pebblix.Platform.Services.IVibrator>(shake);
-        session.Engine.Services.Set<Pebblix.Platform.Services.IClipboard>(new WindowClipboard());
-        session.Engine.Services.Set<Pebblix.Platform.Services.IUrlOpener>(new XdgUrlOpener(new ProgramLauncher(), session.Log));
-        using var screenAwake = new X11ScreenAwake(session.Log);
-        session.Engine.Services.Set<Pebblix.Platform.Services.IScreenAwake>(screenAwake);
-        session.Engine.Services.Set<Pebblix.Platform.Services.IScreenShake>(shake);
-        session.LoadFirstScene();
-        startup.Mark("scene");
-        Pebblix.Terrain.DigWarmUp.Run();
-        startup.Mark("dig warm-up");
 
-        // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
-        bool uncapped = options.Switches.Contains("--uncapped");
-        // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
-        // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
-        var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
-        OpenWindow(width, height);
+        // The first screen's pictures are made on other threads while the session and the window start.
+        var pictures = Textures.TexturePictures.Start(
+            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"),
+            Textures.TextureGenerators.StartScreen);
+
+        // The store, the first scene and the dig warm-up are made beside the window, which opens meanwhile.
+        var shake = new ScreenShake();
+        var start = SessionStart.Begin(o => GameSetup.Open(o, notificationDisplay: NotifySendDisplay.FromPath), options, shake, startup);
+        try
+        {
+            // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
+            bool uncapped = options.Switches.Contains("--uncapped");
+            // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
+            // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
+            var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+            OpenWindow(width, height);
+        }
+        catch
+        {
+            start.Abandon();
+            throw;
+        }
+
         startup.Mark("window");
+
+        // While the scene is still being made, the first screen's pictures that are made go to the card, so
+        // the first frame does not stop to send them (under software GL the sky took 15 ms, the sand 25).
+        var textures = new Textures.TextureCache(pictures);
+        if (Raylib.IsWindowReady())
+        {
+            while (!start.Wait(TimeSpan.Zero))
+            {
+                if (!textures.UploadOneReady())
+                {
+                    start.Wait(TimeSpan.FromMilliseconds(1));
+                }
+            }
+        }
+
+        // A session that could not be made is the run's error, as when it was made before the window opened.
+        (GameSession Session, X11ScreenAwake ScreenAwake) started;
+        try
+        {
+            started = start.Join();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
+            throw;
+        }
+
+        using var session = started.Session;
+        using var screenAwake = started.ScreenAwake;
+        startup.Mark("waiting for the scene (pictures to the card meanwhile)");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
@@ -68,7 +105,7 @@ internal static class WindowHost
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
 
-            using var view = new SceneView(session.Log, pictures, glyphs, startup);
+            using var view = new SceneView(session.Log, textures, glyphs, startup);
             using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values, session.Log.Write);
             if (audio == null)
             {
@@ -78,7 +115,11 @@ internal static class WindowHost
             var mixer = audio != null ? new SoundMixer(audio) : null;
             startup.Mark("audio");
             var loop = new FrameLoop(session, view, mixer, shake, screenAwake);
-            loop.FirstFrameShown = () => session.Log.Summary(startup.Summary("first frame"));
+            loop.FirstFrameShown = () =>
+            {
+                session.Log.Summary(startup.Summary("first frame"));
+                pictures.StartRest();
+            };
             loop.Run();
             mixer?.ReleaseAll();
             session.Log.Summary(loop.Stats.Summary());

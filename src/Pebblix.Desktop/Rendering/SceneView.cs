@@ -22,8 +22,15 @@ internal sealed class SceneView : IDisposable
     private readonly List<SceneObject> uiOrder = new();
 
     public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TexturePictures pictures, Task<FieldGlyphs?> glyphs, StartupClock? startup = null)
+        : this(log, new TextureCache(pictures), glyphs, startup)
     {
-        textures = new TextureCache(log, pictures);
+    }
+
+    /// <param name="textures">A cache that may already hold textures on the card; the view owns it from now on.</param>
+    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TextureCache textures, Task<FieldGlyphs?> glyphs, StartupClock? startup = null)
+    {
+        textures.Log = log;
+        this.textures = textures;
         font = UiFont.Load(log, glyphs);
         startup?.Mark("font");
         world = new WorldRenderer(textures);

@@ -33,6 +33,9 @@ internal sealed class UiFont : IDisposable
         }
         """;
 
+    // Runs of glyphs made side by side at start-up; with four they are made before the window has opened.
+    private const int GlyphRuns = 4;
+
     private static readonly string[] KnownPaths =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -65,7 +68,7 @@ internal sealed class UiFont : IDisposable
     public float SpacingAt(float size) => Loaded ? 0f : size / 10f;
 
     /// <summary>
-    /// Starts making the distance-field glyphs on another thread; call before the window opens. raylib
+    /// Starts making the distance-field glyphs on other threads; call before the window opens. raylib
     /// reports each of a few tall accented capitals that outgrow the field's cell and are only shrunk, and
     /// its log level is one setting for every thread, so it is held to errors (the window's start included,
     /// whose failure the host reports itself) until <see cref="Load"/> has the glyphs.
@@ -75,7 +78,7 @@ internal sealed class UiFont : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var points = Codepoints();
         var candidates = Candidates().ToList();
-        return Task.Run(() => FieldGlyphs.Make(candidates, points, FieldSize));
+        return FieldGlyphs.Start(candidates, points, FieldSize, Math.Min(Environment.ProcessorCount, GlyphRuns));
     }
 
     /// <summary>

@@ -21,6 +21,9 @@ internal sealed class PictureCache
         build = typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId;
     }
 
+    /// <summary>Whether a file is kept for the name (from this build or another: only reading it tells).</summary>
+    public bool Has(string name) => folder != null && File.Exists(PathOf(name));
+
     /// <summary>The cached picture of a name, or null when there is none from this build.</summary>
     public PixelImage? Read(string name)
     {

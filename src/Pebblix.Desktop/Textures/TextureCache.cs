@@ -15,15 +15,17 @@ internal sealed class TextureCache : IDisposable
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private readonly List<string> waiting;
     private readonly TexturePictures pictures;
-    private readonly DebugLog log;
     private TextureEntry? fallback;
 
-    public TextureCache(DebugLog log, TexturePictures pictures)
+    /// <summary>A cache whose made pictures can go to the card before the session, and so its log, exist.</summary>
+    public TextureCache(TexturePictures pictures)
     {
-        this.log = log;
         this.pictures = pictures;
         waiting = pictures.Names.ToList();
     }
+
+    /// <summary>Where an unknown name is reported; set before anything is drawn.</summary>
+    public DebugLog? Log { get; set; }
 
     public TextureEntry Fallback => fallback ??= Get(TextureGenerators.FallbackName);
 
@@ -44,14 +46,14 @@ internal sealed class TextureCache : IDisposable
 
         if (reportedUnknown.Add(name))
         {
-            log.Warn($"no texture is made for '{name}'; drawing it plain white");
+            Log?.Warn($"no texture is made for '{name}'; drawing it plain white");
         }
 
         return Fallback;
     }
 
-    /// <summary>Sends one made picture that nothing has drawn yet to the card; call once a frame.</summary>
-    public void UploadOneReady()
+    /// <summary>Sends one made picture that nothing has drawn yet to the card; call once a frame. False when none was ready.</summary>
+    public bool UploadOneReady()
     {
         for (int i = waiting.Count - 1; i >= 0; i--)
         {
@@ -66,9 +68,11 @@ internal sealed class TextureCache : IDisposable
             {
                 waiting.RemoveAt(i);
                 Get(name);
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     public void Dispose()

@@ -17,6 +17,16 @@ internal static class TextureGenerators
     /// <summary>The particle look "star" is drawn with "particle_star", and so on.</summary>
     public const string ParticlePrefix = "particle_";
 
+    /// <summary>
+    /// What the start menu draws in its first frame: the sky and the sand (the two slowest to make, drawn by
+    /// every level too), its balls with their shading, and its buttons.
+    /// </summary>
+    public static IReadOnlyCollection<string> StartScreen { get; } =
+    [
+        "sky", "sand", "ball_plain", "ball_blue", "ball_green", "ball_orange", "ball_pink", "ball_yellow", BallShadeName,
+        "button", PanelName, FallbackName,
+    ];
+
     private static readonly Dictionary<string, Func<PixelImage>> Makers = new(StringComparer.Ordinal)
     {
         [FallbackName] = White,

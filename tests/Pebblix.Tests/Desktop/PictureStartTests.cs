@@ -65,4 +65,24 @@ public class PictureStartTests
         none.Write("button", made);
         Assert.Null(none.Read("button"));
     }
+
+    [Fact]
+    public void On_a_first_start_the_pictures_held_back_are_made_when_asked_for_or_when_the_rest_start_and_kept_ones_start_at_once()
+    {
+        using var folder = new TempFolder();
+        var first = TexturePictures.Start(folder.Path, [TextureGenerators.FallbackName]);
+        Assert.True(SpinWait.SpinUntil(() => first.IsReady(TextureGenerators.FallbackName), TimeSpan.FromSeconds(30)));
+        // Held back: not started, so never ready, until something draws it.
+        Assert.False(first.IsReady("crate"));
+        Assert.Equal(128, first.Take("crate").Image.Width);
+        Assert.True(first.IsReady("crate"));
+
+        first.StartRest();
+        Assert.True(SpinWait.SpinUntil(() => first.Names.All(first.IsReady), TimeSpan.FromSeconds(60)), "the rest were never made");
+
+        // Every picture is now kept: a later start reads them all at once, without waiting for a first frame.
+        var later = TexturePictures.Start(folder.Path, [TextureGenerators.FallbackName]);
+        Assert.True(SpinWait.SpinUntil(() => later.Names.All(later.IsReady), TimeSpan.FromSeconds(60)), "kept pictures were held back");
+        Assert.Equal(first.Take("sand").Levels, later.Take("sand").Levels);
+    }
 }
