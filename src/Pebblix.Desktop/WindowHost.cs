@@ -115,12 +115,17 @@ internal static class WindowHost
             var mixer = audio != null ? new SoundMixer(audio) : null;
             startup.Mark("audio");
             var loop = new FrameLoop(session, view, mixer, shake, screenAwake);
+            using var preparing = new CancellationTokenSource();
             loop.FirstFrameShown = () =>
             {
                 session.Log.Summary(startup.Summary("first frame"));
                 pictures.StartRest();
+                // The board, by far the biggest screen, and the templates every level uses are readied beside
+                // the first screen, so their first loads do not stall; a level's own file is small.
+                _ = session.Engine.Scenes.Prepare([Pebblix.Level.ProgressKeys.BoardScene], preparing.Token);
             };
             loop.Run();
+            preparing.Cancel();
             mixer?.ReleaseAll();
             session.Log.Summary(loop.Stats.Summary());
             if (loop.Stats.SlowFrames() is string slow)

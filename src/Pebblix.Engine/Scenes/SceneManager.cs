@@ -10,7 +10,8 @@ public sealed class SceneManager
 {
     private readonly Engine engine;
     private readonly IContentSource content;
-    private readonly Dictionary<string, SceneDefinition> parsed = new(StringComparer.Ordinal);
+    // Shared with the worker that readies the build list (see Prepare), hence concurrent.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, SceneDefinition> parsed = new(StringComparer.Ordinal);
     private SceneDefinition? active;
     private bool reloadRequested;
 
@@ -98,11 +99,31 @@ public sealed class SceneManager
                 throw new SceneDataException($"{path}: file not found{whereFrom}");
             }
 
-            def = SceneFileParser.ParseScene(path, text);
-            parsed[path] = def;
+            def = parsed.GetOrAdd(path, SceneFileParser.ParseScene(path, text));
         }
 
         return def;
+    }
+
+    /// <summary>
+    /// Readies these scenes of the build list and every template on a worker thread (parsed, their fields
+    /// looked up, their components' code made ready), so that a big screen's first load does not stall its
+    /// frame. Hosts start it once the first scene runs; cancelling stops it between steps.
+    /// </summary>
+    public Task Prepare(IReadOnlyList<int> buildIndexes, CancellationToken stop = default) =>
+        Task.Run(() => ScenePreparation.Run(this, buildIndexes, engine.Assets, engine.Components, stop), stop);
+
+    /// <summary>The parsed scene at that index, or null when it cannot be read or parsed (its load will say why).</summary>
+    internal SceneDefinition? TryPrepare(int buildIndex)
+    {
+        try
+        {
+            return Definition(buildIndex);
+        }
+        catch (SceneDataException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Replaces the scene at once; hosts call this to start, the frame loop for requested loads.</summary>

@@ -1,0 +1,118 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Pebblix.Platform.Scenes;
+
+/// <summary>
+/// Readies scenes of the build list on a worker thread while the player is busy with the first one: each
+/// file is parsed, the fields its components set are looked up, and the code of every component type it and
+/// the templates name is made ready to run. The first load of a big screen (the level board builds some 300
+/// objects of a dozen types) then spends its frame building, not doing all of that for the first time.
+/// Nothing here touches a scene's objects or the game's state; a file that fails to parse is left for its
+/// load to report, as it would have been.
+/// </summary>
+internal static class ScenePreparation
+{
+    private const BindingFlags AllDeclared =
+        BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static void Run(SceneManager scenes, IReadOnlyList<int> buildIndexes, AssetRegistry assets, ComponentCatalog catalog, CancellationToken stop)
+    {
+        var types = new HashSet<Type>();
+        foreach (var template in assets.Templates.Values)
+        {
+            Look(template.Definition, catalog, types);
+        }
+
+        foreach (int i in buildIndexes)
+        {
+            if (!stop.IsCancellationRequested && scenes.Build.Has(i) && scenes.TryPrepare(i) is { } scene)
+            {
+                foreach (var obj in scene.Objects)
+                {
+                    Look(obj, catalog, types);
+                }
+            }
+        }
+
+        foreach (var type in types)
+        {
+            if (stop.IsCancellationRequested)
+            {
+                return;
+            }
+
+            Prepare(type);
+        }
+    }
+
+    /// <summary>Looks up every field the object and its children set, collecting the component types.</summary>
+    private static void Look(ObjectDefinition obj, ComponentCatalog catalog, HashSet<Type> types)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (catalog.Find(component.TypeName) is not { } type)
+            {
+                continue;
+            }
+
+            types.Add(type);
+            foreach (var field in component.Fields)
+            {
+                SceneMember.Of(type, field.Name);
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Look(child, catalog, types);
+        }
+    }
+
+    /// <summary>Makes the type's own methods ready to run, with those of its nested types (a routine's steps live there).</summary>
+    private static void Prepare(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            PrepareDeclared(t);
+        }
+    }
+
+    private static void PrepareDeclared(Type type)
+    {
+        foreach (var method in type.GetMethods(AllDeclared))
+        {
+            PrepareMethod(method);
+        }
+
+        foreach (var constructor in type.GetConstructors(AllDeclared))
+        {
+            PrepareMethod(constructor);
+        }
+
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!nested.ContainsGenericParameters)
+            {
+                PrepareDeclared(nested);
+            }
+        }
+    }
+
+    private static void PrepareMethod(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters)
+        {
+            return;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (ArgumentException)
+        {
+            // A method the runtime cannot prepare ahead (an unusual signature) is simply compiled when first run.
+        }
+    }
+}
