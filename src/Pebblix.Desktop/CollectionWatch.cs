@@ -10,6 +10,7 @@ internal sealed class CollectionWatch
     private readonly TimeSpan pausedBefore = GC.GetTotalPauseDuration();
     private int seen = GC.CollectionCount(0);
     private double longestMs;
+    private int longestGeneration;
 
     /// <summary>Notes the pause of a collection that ran since the last look (the latest, if several did).</summary>
     public void Look()
@@ -28,9 +29,14 @@ internal sealed class CollectionWatch
             ms += pause.TotalMilliseconds;
         }
 
-        longestMs = Math.Max(longestMs, ms);
+        if (ms > longestMs)
+        {
+            longestMs = ms;
+            longestGeneration = info.Generation;
+        }
     }
 
     public string Summary() =>
-        $"paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0.0} ms in all, the longest pause {longestMs:0.0} ms";
+        $"paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0.0} ms in all, the longest pause {longestMs:0.0} ms"
+        + (longestMs > 0 ? $" (gen{longestGeneration})" : "");
 }

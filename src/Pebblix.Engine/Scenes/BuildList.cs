@@ -33,15 +33,35 @@ public sealed class BuildList
             return new BuildList(Array.Empty<string>());
         }
 
+        // Read as a document, not through the reflection serializer, whose first use costs the start a
+        // noticeable share of its time.
+        const string Expected = "expected a list of scene file paths (null for a scene not made yet)";
         try
         {
-            var list = JsonSerializer.Deserialize<List<string?>>(text)
-                ?? throw new SceneDataException($"{File}: expected a list of scene file paths (null for a scene not made yet)");
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                throw new SceneDataException($"{File}: {Expected}");
+            }
+
+            var list = new List<string?>();
+            int place = 0;
+            foreach (var entry in doc.RootElement.EnumerateArray())
+            {
+                list.Add(entry.ValueKind switch
+                {
+                    JsonValueKind.String => entry.GetString(),
+                    JsonValueKind.Null => null,
+                    _ => throw new SceneDataException($"{File}: place {place} is {entry.ValueKind.ToString().ToLowerInvariant()}; {Expected}"),
+                });
+                place++;
+            }
+
             return new BuildList(list);
         }
         catch (JsonException e)
         {
-            throw new SceneDataException($"{File}: expected a list of scene file paths: {e.Message}", e);
+            throw new SceneDataException($"{File}: {Expected}: {e.Message}", e);
         }
     }
 }

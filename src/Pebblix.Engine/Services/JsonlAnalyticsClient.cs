@@ -24,13 +24,7 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
 
     public void LogEvent(string name, params (string Name, string Value)[] parameters)
     {
-        var line = new Dictionary<string, object>
-        {
-            ["time"] = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
-            ["name"] = name,
-            ["parameters"] = parameters.ToDictionary(p => p.Name, p => p.Value),
-        };
-        var text = JsonSerializer.Serialize(line) + "\n";
+        var text = Line(DateTime.UtcNow, name, parameters);
         lock (gate)
         {
             try
@@ -52,5 +46,42 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// One event as a JSON line: {"time":…,"name":…,"parameters":{…}}, escaped as the serializer escapes.
+    /// Written by hand rather than by the reflection serializer, whose first use of each shape costs a
+    /// player-visible stall (the win card's events came to several milliseconds in their frame).
+    /// </summary>
+    internal static string Line(DateTime utc, string name, IReadOnlyList<(string Name, string Value)> parameters)
+    {
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            for (int j = 0; j < i; j++)
+            {
+                if (parameters[j].Name == parameters[i].Name)
+                {
+                    throw new ArgumentException($"the event '{name}' names the parameter '{parameters[i].Name}' twice", nameof(parameters));
+                }
+            }
+        }
+
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", utc.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("name", name);
+            json.WriteStartObject("parameters");
+            foreach (var (key, value) in parameters)
+            {
+                json.WriteString(key, value);
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 }

@@ -34,6 +34,32 @@ public class AnalyticsTests : IDisposable
         return (root.GetProperty("name").GetString()!, parameters);
     }).ToList();
 
+    /// <summary>The line is written by hand; it must read exactly as the serializer would have written it.</summary>
+    [Theory]
+    [InlineData("Levels", "Level_Start", "Level_07")]
+    [InlineData("quote\" back\\slash", "<b>&amp;'", "caf\u00e9 \u2014 \ud83c\udf89")]
+    [InlineData("control", "line\nbreak\ttab\u0001", "")]
+    [InlineData("none", null, null)]
+    public void An_event_line_reads_as_the_serializer_writes_it(string name, string? key, string? value)
+    {
+        var parameters = key == null ? new List<(string, string)>() : new List<(string, string)> { (key, value!), ("second", "2") };
+        var time = new DateTime(2026, 12, 24, 10, 30, 0, DateTimeKind.Utc);
+        var expected = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = time.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            ["name"] = name,
+            ["parameters"] = parameters.ToDictionary(p => p.Item1, p => p.Item2),
+        }) + "\n";
+        Assert.Equal(expected, JsonlAnalyticsClient.Line(time, name, parameters));
+    }
+
+    [Fact]
+    public void An_event_naming_a_parameter_twice_is_refused()
+    {
+        var e = Assert.Throws<ArgumentException>(() => JsonlAnalyticsClient.Line(DateTime.UtcNow, "twice", [("a", "1"), ("a", "2")]));
+        Assert.Contains("'a'", e.Message);
+    }
+
     [Theory]
     [InlineData("Level_Start_Log", "Levels", "Level_Start=Level_07")]
     [InlineData("Level_Complete_Log", "Levels", "Level_Completed=Level_07")]
