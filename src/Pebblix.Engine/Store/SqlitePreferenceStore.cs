@@ -198,12 +198,45 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 Execute(connection, CreateTable);
 
             var values = ReadAll(connection, path, log);
+            RehearseWrite(connection);
             return new SqlitePreferenceStore(path, log, connection, values);
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs a save's statement once in a transaction that is rolled back, so the file is as it was, and commits
+    /// an empty one. The first
+    /// save of a run otherwise pays for preparing it all (about 9 ms, in the frame of the first win); the
+    /// store opens beside the window, where that costs nothing.
+    /// </summary>
+    private static void RehearseWrite(SqliteConnection connection)
+    {
+        try
+        {
+            using (var transaction = connection.BeginTransaction())
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText = Upsert;
+                command.Parameters.Add("$key", SqliteType.Text).Value = "";
+                command.Parameters.Add("$value", SqliteType.Integer).Value = 0;
+                command.ExecuteNonQuery();
+                transaction.Rollback();
+            }
+
+            // And a commit, of nothing, which writes nothing.
+            using var empty = connection.BeginTransaction();
+            empty.Commit();
+        }
+        catch (SqliteException)
+        {
+            // A file that cannot be written just now (read-only, or another copy of the game writing) is no
+            // damage: the real saves report that as they always have.
         }
     }
 

@@ -75,6 +75,28 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Opening_leaves_the_file_as_it_was()
+    {
+        // The store rehearses a save when it opens (and rolls it back); nothing of it may remain.
+        string path = _folder.PathOf("prefs.db");
+        using (var store = SqlitePreferenceStore.Open(path, _log))
+            store.SetInt("volume", 3);
+
+        using (SqlitePreferenceStore.Open(path, _log))
+        {
+        }
+
+        using var reopened = SqlitePreferenceStore.Open(path, _log);
+        Assert.Equal([new KeyValuePair<string, int>("volume", 3)], reopened.Snapshot());
+        using var raw = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        raw.Open();
+        using var count = raw.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM prefs";
+        Assert.Equal(1L, (long)count.ExecuteScalar()!);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void Missing_parent_folders_are_created()
     {
         string path = Path.Combine(_folder.Path, "a", "b", "prefs.db");
