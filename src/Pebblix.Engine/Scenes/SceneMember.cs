@@ -49,6 +49,13 @@ internal sealed class SceneMember
         }
     }
 
+    /// <summary>
+    /// Sets a field of a throwaway instance to the value it already has: the first set of each field builds
+    /// the runtime's accessor for it, which a load would otherwise pay for in its frame. Properties are left
+    /// alone, since their setters may do more than store.
+    /// </summary>
+    public void Rehearse(object throwaway) => field?.SetValue(throwaway, field.GetValue(throwaway));
+
     private static SceneMember? Find(Type type, string name)
     {
         var info = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);

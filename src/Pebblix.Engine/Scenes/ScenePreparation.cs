@@ -57,15 +57,35 @@ internal static class ScenePreparation
             }
 
             types.Add(type);
+            var throwaway = Throwaway(type);
             foreach (var field in component.Fields)
             {
-                SceneMember.Of(type, field.Name);
+                if (SceneMember.Of(type, field.Name) is { } member && throwaway != null)
+                {
+                    member.Rehearse(throwaway);
+                }
             }
         }
 
         foreach (var child in obj.Children)
         {
             Look(child, catalog, types);
+        }
+    }
+
+    /// <summary>
+    /// A bare instance of a component type, never attached to anything: components do their work in their
+    /// hooks, which only an engine calls, so making one runs nothing but field initialisers.
+    /// </summary>
+    private static object? Throwaway(Type type)
+    {
+        try
+        {
+            return Activator.CreateInstance(type);
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            return null;
         }
     }
 
