@@ -34,24 +34,30 @@ internal sealed class PictureCache
 
         try
         {
-            byte[] file = File.ReadAllBytes(PathOf(name));
+            // Read straight into the picture: reading the file whole and copying it doubled every picture's bytes.
+            using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             const int header = 4 + 16 + 12;
-            if (file.Length < header || BinaryPrimitives.ReadUInt32LittleEndian(file) != Magic
-                || new Guid(file.AsSpan(4, 16)) != build)
+            Span<byte> head = stackalloc byte[header];
+            if (file.Length < header || file.ReadAtLeast(head, header, throwOnEndOfStream: false) != header
+                || BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic || new Guid(head.Slice(4, 16)) != build)
             {
                 return null;
             }
 
-            int width = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(20));
-            int height = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(24));
-            int border = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(28));
-            if (width <= 0 || height <= 0 || width > 8192 || height > 8192 || file.Length != header + width * height * 4)
+            int width = BinaryPrimitives.ReadInt32LittleEndian(head.Slice(20));
+            int height = BinaryPrimitives.ReadInt32LittleEndian(head.Slice(24));
+            int border = BinaryPrimitives.ReadInt32LittleEndian(head.Slice(28));
+            if (width <= 0 || height <= 0 || width > 8192 || height > 8192 || file.Length != header + (long)width * height * 4)
             {
                 return null;
             }
 
             var image = new PixelImage(width, height, border);
-            file.AsSpan(header).CopyTo(image.Rgba);
+            if (file.ReadAtLeast(image.Rgba, image.Rgba.Length, throwOnEndOfStream: false) != image.Rgba.Length)
+            {
+                return null;
+            }
+
             return image;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -70,18 +76,24 @@ internal sealed class PictureCache
         try
         {
             Directory.CreateDirectory(folder);
-            var bytes = new byte[32 + image.Rgba.Length];
-            BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
-            build.TryWriteBytes(bytes.AsSpan(4, 16));
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(20), image.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), image.Height);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), image.SliceBorder);
-            image.Rgba.CopyTo(bytes.AsSpan(32));
+            // The header, then the pixels straight from the picture: a copy of them all would be megabytes of
+            // garbage per picture while the first start's frames run.
+            Span<byte> header = stackalloc byte[32];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            build.TryWriteBytes(header.Slice(4, 16));
+            BinaryPrimitives.WriteInt32LittleEndian(header.Slice(20), image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header.Slice(24), image.Height);
+            BinaryPrimitives.WriteInt32LittleEndian(header.Slice(28), image.SliceBorder);
 
             // Written aside and moved into place, so a start that reads it meanwhile never sees half a file.
             string path = PathOf(name);
             string partial = $"{path}.{Environment.ProcessId}.part";
-            File.WriteAllBytes(partial, bytes);
+            using (var file = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                file.Write(header);
+                file.Write(image.Rgba);
+            }
+
             File.Move(partial, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
