@@ -23,10 +23,6 @@ internal sealed class TexturePictures
         foreach (var name in TextureGenerators.Names)
         {
             making[name] = null;
-        }
-
-        foreach (var name in TextureGenerators.Names)
-        {
             if (first == null || first.Contains(name) || cache.Has(name))
             {
                 Begin(name, TaskScheduler.Default);

@@ -46,6 +46,9 @@ public abstract class Collider2D : Component
     /// <summary>Builds this collider's shapes, in coordinates local to the body that carries it.</summary>
     internal abstract void CreateFixtures(Body body, System.Numerics.Matrix3x2 toBodyLocal);
 
+    /// <summary>Takes one of this collider's fixtures out of the body.</summary>
+    internal virtual void RemoveFixture(Body body, Fixture fixture) => body.Remove(fixture);
+
     /// <summary>Asks the world to rebuild the shape before the next physics step.</summary>
     protected void Invalidate()
     {

@@ -257,14 +257,7 @@ internal sealed class ColliderSync
             WakeTouching(body);
             foreach (var f in c.Fixtures)
             {
-                if (c is EdgeCollider2D)
-                {
-                    EdgeCollider2D.RemoveSegment(body, f);
-                }
-                else
-                {
-                    body.Remove(f);
-                }
+                c.RemoveFixture(body, f);
             }
 
             if (body == c.OwnStaticBody)

@@ -75,7 +75,7 @@ public sealed class EdgeCollider2D : Collider2D
 
         foreach (var gone in old.Values)
         {
-            RemoveSegment(body, gone);
+            RemoveFixture(body, gone);
         }
 
         old.Clear();
@@ -86,10 +86,9 @@ public sealed class EdgeCollider2D : Collider2D
     /// second, and a fresh fixture costs a fixture, two shapes and a proxy array each time. The world
     /// sees the same add as for a new fixture, so contacts and broad-phase ids come out as before.
     /// </summary>
-    internal static Fixture NewSegment(Body body, AVector2 start, AVector2 end)
+    private static Fixture NewSegment(Body body, AVector2 start, AVector2 end)
     {
-        var pool = spareSegments ??= new Stack<Fixture>();
-        if (!pool.TryPop(out var segment))
+        if (!SpareSegments.TryPop(out var segment))
         {
             return body.CreateFixture(new EdgeShape(start, end));
         }
@@ -103,14 +102,13 @@ public sealed class EdgeCollider2D : Collider2D
     }
 
     /// <summary>Takes a segment out of the world and keeps it for <see cref="NewSegment"/>.</summary>
-    internal static void RemoveSegment(Body body, Fixture segment)
+    internal override void RemoveFixture(Body body, Fixture segment)
     {
         body.Remove(segment);
         segment.Tag = null;
-        var pool = spareSegments ??= new Stack<Fixture>();
-        if (pool.Count < MaxSpareSegments)
+        if (SpareSegments.Count < MaxSpareSegments)
         {
-            pool.Push(segment);
+            SpareSegments.Push(segment);
         }
     }
 
@@ -120,6 +118,8 @@ public sealed class EdgeCollider2D : Collider2D
     /// <summary>Segments taken out of the world, ready for reuse. Physics runs on the main thread only.</summary>
     [ThreadStatic]
     private static Stack<Fixture>? spareSegments;
+
+    private static Stack<Fixture> SpareSegments => spareSegments ??= new Stack<Fixture>();
 
     /// <summary>The segments of the chain being rebuilt, by their ends. Physics runs on the main thread only.</summary>
     [ThreadStatic]

@@ -18,10 +18,13 @@ internal static class ScenePreparation
 
     public static void Run(SceneManager scenes, IReadOnlyList<int> buildIndexes, AssetRegistry assets, ComponentCatalog catalog, CancellationToken stop)
     {
-        var types = new HashSet<Type>();
+        // Each component type with one throwaway instance, and each field rehearsed once: the board names
+        // the same few types and fields a hundred times.
+        var types = new Dictionary<Type, object?>();
+        var rehearsed = new HashSet<SceneMember>();
         foreach (var template in assets.Templates.Values)
         {
-            Look(template.Definition, catalog, types);
+            Look(template.Definition, catalog, types, rehearsed);
         }
 
         foreach (int i in buildIndexes)
@@ -30,24 +33,34 @@ internal static class ScenePreparation
             {
                 foreach (var obj in scene.Objects)
                 {
-                    Look(obj, catalog, types);
+                    Look(obj, catalog, types, rehearsed);
                 }
             }
         }
 
-        foreach (var type in types)
+        // The types with the bases they share below Component, each once.
+        var declaring = new HashSet<Type>();
+        foreach (var type in types.Keys)
+        {
+            for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+            {
+                declaring.Add(t);
+            }
+        }
+
+        foreach (var type in declaring)
         {
             if (stop.IsCancellationRequested)
             {
                 return;
             }
 
-            Prepare(type);
+            PrepareDeclared(type);
         }
     }
 
     /// <summary>Looks up every field the object and its children set, collecting the component types.</summary>
-    private static void Look(ObjectDefinition obj, ComponentCatalog catalog, HashSet<Type> types)
+    private static void Look(ObjectDefinition obj, ComponentCatalog catalog, Dictionary<Type, object?> types, HashSet<SceneMember> rehearsed)
     {
         foreach (var component in obj.Components)
         {
@@ -56,11 +69,14 @@ internal static class ScenePreparation
                 continue;
             }
 
-            types.Add(type);
-            var throwaway = Throwaway(type);
+            if (!types.TryGetValue(type, out var throwaway))
+            {
+                types[type] = throwaway = Throwaway(type);
+            }
+
             foreach (var field in component.Fields)
             {
-                if (SceneMember.Of(type, field.Name) is { } member && throwaway != null)
+                if (SceneMember.Of(type, field.Name) is { } member && throwaway != null && rehearsed.Add(member))
                 {
                     member.Rehearse(throwaway);
                 }
@@ -69,7 +85,7 @@ internal static class ScenePreparation
 
         foreach (var child in obj.Children)
         {
-            Look(child, catalog, types);
+            Look(child, catalog, types, rehearsed);
         }
     }
 
@@ -90,14 +106,6 @@ internal static class ScenePreparation
     }
 
     /// <summary>Makes the type's own methods ready to run, with those of its nested types (a routine's steps live there).</summary>
-    private static void Prepare(Type type)
-    {
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-        {
-            PrepareDeclared(t);
-        }
-    }
-
     private static void PrepareDeclared(Type type)
     {
         foreach (var method in type.GetMethods(AllDeclared))

@@ -210,9 +210,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>
     /// Runs a save's statement once in a transaction that is rolled back, so the file is as it was, and commits
-    /// an empty one. The first
-    /// save of a run otherwise pays for preparing it all (about 9 ms, in the frame of the first win); the
-    /// store opens beside the window, where that costs nothing.
+    /// an empty one. The first save of a run otherwise pays for preparing it all (about 9 ms, in the frame of
+    /// the first win); the store opens beside the window, where that costs nothing.
     /// </summary>
     private static void RehearseWrite(SqliteConnection connection)
     {
