@@ -58,6 +58,15 @@ public class WinCardTests
     }
 
     [Fact]
+    public void The_numbers_are_right_before_the_shown_card_is_first_drawn()
+    {
+        using var game = LevelPanelTests.Level(43);
+        game.Engine.Objects.All().Single(o => o.Name == "GameCompleteCanvas").SetActive(true);
+        Assert.Equal("03", game.Widget("WinPhaseNumber").GetComponent<UiText>()!.text);
+        Assert.Equal("02", game.Widget("WinLevelNumber").GetComponent<UiText>()!.text);
+    }
+
+    [Fact]
     public void Leaving_by_the_board_button_while_the_card_is_up_keeps_the_completion_even_on_a_run_that_began_on_the_level()
     {
         var prefs = new MemoryPreferenceStore();
