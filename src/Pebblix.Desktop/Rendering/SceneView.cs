@@ -8,7 +8,8 @@ namespace Pebblix.Desktop.Rendering;
 
 /// <summary>
 /// One picture of the game, back to front: the bars beside the letterboxed canvas, the camera's
-/// background, the world, the interface, and the collider view when it is on.
+/// background, the world, the interface, and the collider view when it is on. What an opaque widget over
+/// the whole canvas hides (<see cref="UiCover"/>) is not drawn.
 /// </summary>
 internal sealed class SceneView : IDisposable
 {
@@ -55,6 +56,33 @@ internal sealed class SceneView : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(left, metrics.PixelHeight - bottom, right - left, bottom - top);
+        engine.Ui.DrawOrder(uiOrder);
+        int cover = UiCover.Topmost(uiOrder);
+        if (cover < 0)
+        {
+            DrawSky(camera, background, x, y, w, h);
+        }
+
+        // Batches are drawn at flush time with the state of that moment; nothing in the host turns culling
+        // back on, so this holds for every triangle of the frame.
+        Rlgl.DisableBackfaceCulling();
+        if (camera != null && cover < 0)
+        {
+            world.Draw(snapshot.Renderers, map, camera);
+        }
+
+        ui.Draw(uiOrder, Math.Max(0, cover), map);
+        if (ShowColliders && camera != null)
+        {
+            ColliderOverlay.Draw(snapshot.Colliders, map, camera);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawSky(Camera? camera, Color background, float x, float y, float w, float h)
+    {
         if (camera?.backgroundSprite is { } sky)
         {
             // The sky covers the canvas whole, so it is drawn without blending: with software GL at full
@@ -71,24 +99,6 @@ internal sealed class SceneView : IDisposable
         {
             Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), RaylibColors.From(background with { A = 1f }));
         }
-
-        // Batches are drawn at flush time with the state of that moment; nothing in the host turns culling
-        // back on, so this holds for every triangle of the frame.
-        Rlgl.DisableBackfaceCulling();
-        if (camera != null)
-        {
-            world.Draw(snapshot.Renderers, map, camera);
-        }
-
-        engine.Ui.DrawOrder(uiOrder);
-        ui.Draw(uiOrder, map);
-        if (ShowColliders && camera != null)
-        {
-            ColliderOverlay.Draw(snapshot.Colliders, map, camera);
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
     }
 
     public void Dispose()

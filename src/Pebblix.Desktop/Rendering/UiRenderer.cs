@@ -25,10 +25,12 @@ internal sealed class UiRenderer
         this.font = font;
     }
 
-    public void Draw(List<SceneObject> drawOrder, in ScreenMapping map)
+    /// <summary>Draws the widgets of the drawing order from index <paramref name="from"/> on.</summary>
+    public void Draw(List<SceneObject> drawOrder, int from, in ScreenMapping map)
     {
-        foreach (var obj in drawOrder)
+        for (int i = from; i < drawOrder.Count; i++)
         {
+            var obj = drawOrder[i];
             if (obj.GetComponent<UiImage>() is { Enabled: true } image)
             {
                 DrawImage(obj, image, map);
