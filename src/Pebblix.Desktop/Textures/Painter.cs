@@ -1,21 +1,32 @@
+using System.Buffers;
+
 namespace Pebblix.Desktop.Textures;
 
 /// <summary>
 /// Paints a picture in layers, each a shape given by its distance function, laid over what is there
 /// ("over" compositing with straight alpha). Pixel centres are at half-pixel positions.
 /// </summary>
+/// <remarks>
+/// Its working layers (four floats a pixel, several times the finished picture) are borrowed from the
+/// shared pool and given back by <see cref="ToImage"/>, after which the painter is spent. Made fresh, the
+/// layers of a first start's pictures came to some 50 MB of large-object garbage, collected while the first
+/// frames were drawn.
+/// </remarks>
 internal sealed class Painter
 {
-    private readonly float[] r, g, b, a;
+    private readonly int count;
+    private float[] r, g, b, a;
+    private bool spent;
 
     public Painter(int width, int height)
     {
         Width = width;
         Height = height;
-        r = new float[width * height];
-        g = new float[width * height];
-        b = new float[width * height];
-        a = new float[width * height];
+        count = width * height;
+        r = Borrow<float>(count);
+        g = Borrow<float>(count);
+        b = Borrow<float>(count);
+        a = Borrow<float>(count);
     }
 
     public int Width { get; }
@@ -28,6 +39,7 @@ internal sealed class Painter
     /// <summary>Lays a colour that varies over the picture (a gradient) where the shape is.</summary>
     public void Fill(Func<float, float, float> distance, Func<float, float, Rgba> color)
     {
+        ObjectDisposedException.ThrowIf(spent, this);
         Parallel.For(0, Height, y =>
         {
             float py = y + 0.5f;
@@ -71,6 +83,7 @@ internal sealed class Painter
     /// <summary>Multiplies the colour (not the alpha) of what is painted by a factor that varies over the picture.</summary>
     public void Light(Func<float, float, float> factor)
     {
+        ObjectDisposedException.ThrowIf(spent, this);
         Parallel.For(0, Height, y =>
         {
             for (int x = 0; x < Width; x++)
@@ -84,8 +97,10 @@ internal sealed class Painter
         });
     }
 
+    /// <summary>The finished picture; the painter's layers go back to the pool.</summary>
     public PixelImage ToImage(int sliceBorder = 0)
     {
+        ObjectDisposedException.ThrowIf(spent, this);
         BleedIntoClear();
         var image = new PixelImage(Width, Height, sliceBorder);
         for (int y = 0; y < Height; y++)
@@ -97,7 +112,21 @@ internal sealed class Painter
             }
         }
 
+        ArrayPool<float>.Shared.Return(r);
+        ArrayPool<float>.Shared.Return(g);
+        ArrayPool<float>.Shared.Return(b);
+        ArrayPool<float>.Shared.Return(a);
+        r = g = b = a = [];
+        spent = true;
         return image;
+    }
+
+    /// <summary>A pooled array of at least <paramref name="length"/> elements, the first <paramref name="length"/> cleared.</summary>
+    private static T[] Borrow<T>(int length)
+    {
+        var array = ArrayPool<T>.Shared.Rent(length);
+        Array.Clear(array, 0, length);
+        return array;
     }
 
     /// <summary>
@@ -106,26 +135,31 @@ internal sealed class Painter
     /// </summary>
     private void BleedIntoClear()
     {
-        var done = new bool[a.Length];
-        var queue = new Queue<int>();
-        for (int i = 0; i < a.Length; i++)
+        // Every pixel is queued at most once, so a plain array of them serves as the queue.
+        var done = Borrow<bool>(count);
+        var queue = ArrayPool<int>.Shared.Rent(count);
+        int head = 0, tail = 0;
+        for (int i = 0; i < count; i++)
         {
             if (a[i] > 0f)
             {
                 done[i] = true;
-                queue.Enqueue(i);
+                queue[tail++] = i;
             }
         }
 
-        while (queue.Count > 0)
+        while (head < tail)
         {
-            int i = queue.Dequeue();
+            int i = queue[head++];
             int x = i % Width, y = i / Width;
             Spread(i, x > 0 ? i - 1 : -1);
             Spread(i, x + 1 < Width ? i + 1 : -1);
             Spread(i, y > 0 ? i - Width : -1);
             Spread(i, y + 1 < Height ? i + Width : -1);
         }
+
+        ArrayPool<bool>.Shared.Return(done);
+        ArrayPool<int>.Shared.Return(queue);
 
         void Spread(int from, int to)
         {
@@ -135,7 +169,7 @@ internal sealed class Painter
                 r[to] = r[from];
                 g[to] = g[from];
                 b[to] = b[from];
-                queue.Enqueue(to);
+                queue[tail++] = to;
             }
         }
     }

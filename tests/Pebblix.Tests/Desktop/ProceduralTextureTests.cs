@@ -29,6 +29,23 @@ public class ProceduralTextureTests
     }
 
     [Fact]
+    public void A_painter_working_in_layers_another_picture_left_paints_as_on_fresh_ones_and_makes_no_new_layers()
+    {
+        var first = TextureGenerators.Make("level_open").Rgba;
+        TextureGenerators.Make("bomb_linked");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = TextureGenerators.Make("level_open").Rgba;
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(first, again);
+
+        // Four float layers of 256 x 256 are 1 MB; the picture itself is a quarter of that.
+        Assert.True(made < 1_000_000, $"{made:N0} bytes allocated");
+        var spent = new Painter(4, 4);
+        spent.ToImage();
+        Assert.Throws<ObjectDisposedException>(() => spent.ToImage());
+    }
+
+    [Fact]
     public void Button_is_a_white_rounded_rectangle_and_an_unknown_name_is_plain_white()
     {
         var button = TextureGenerators.Make("button");
