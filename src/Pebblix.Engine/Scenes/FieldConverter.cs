@@ -21,6 +21,32 @@ internal sealed class FieldConverter
         this.resolveObject = resolveObject;
     }
 
+    /// <summary>
+    /// A setting's value as the type; values no load can change (numbers, vectors, colours, enums, text and the
+    /// shared assets) are converted once and handed out again, since a field set from a boxed value copies it.
+    /// A board of a hundred buttons converts the same few settings hundreds of times a load otherwise.
+    /// </summary>
+    public object? Convert(in FieldValue field, Type type)
+    {
+        if (field.Converted.TryGet(type, out var kept))
+        {
+            return kept;
+        }
+
+        var value = Convert(field.Value, type);
+        if (Shareable(type))
+        {
+            field.Converted.Keep(type, value);
+        }
+
+        return value;
+    }
+
+    /// <summary>Whether a converted value of this type can be handed to every load.</summary>
+    internal static bool Shareable(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color)
+        || type == typeof(Material) || type == typeof(Sprite) || type == typeof(SoundClip) || type == typeof(Template);
+
     public object? Convert(JsonElement value, Type type)
     {
         if (value.ValueKind == JsonValueKind.Null)

@@ -26,12 +26,24 @@ internal sealed class SceneBuilder
     public SceneBuilder(Engine engine) => this.engine = engine;
 
     /// <summary>Makes the objects under <paramref name="parent"/> (or at the top level) and activates them.</summary>
-    public List<SceneObject> Build(IEnumerable<ObjectDefinition> definitions, Transform? parent)
+    public List<SceneObject> Build(IEnumerable<ObjectDefinition> definitions, Transform? parent) =>
+        BuildExpanded(definitions.Select(def => Expand(engine.Assets, def, 0, 0)), parent);
+
+    /// <summary>Makes a scene's objects and activates them, from its definitions with their templates expanded (once a scene).</summary>
+    public List<SceneObject> BuildScene(SceneDefinition scene) => BuildExpanded(scene.ExpandedWith(engine.Assets), null);
+
+    /// <summary>
+    /// The top-level definitions with every template laid out, the file's settings over the template's. Nothing
+    /// here depends on a load, so a scene keeps the result (<see cref="SceneDefinition.ExpandedWith"/>).
+    /// </summary>
+    internal static List<ObjectDefinition> ExpandAll(AssetRegistry assets, IEnumerable<ObjectDefinition> definitions) =>
+        definitions.Select(def => Expand(assets, def, 0, 0)).ToList();
+
+    private List<SceneObject> BuildExpanded(IEnumerable<ObjectDefinition> expandedDefinitions, Transform? parent)
     {
         var roots = new List<SceneObject>();
-        foreach (var def in definitions)
+        foreach (var expanded in expandedDefinitions)
         {
-            var expanded = Expand(def, 0, 0);
             roots.Add(Create(expanded, parent, null));
         }
 
@@ -58,7 +70,7 @@ internal sealed class SceneBuilder
 
     /// <param name="templateDepth">Templates expanded inside one another to get here.</param>
     /// <param name="nesting">Levels of children between the top-level object and this one.</param>
-    private ObjectDefinition Expand(ObjectDefinition def, int templateDepth, int nesting)
+    private static ObjectDefinition Expand(AssetRegistry assets, ObjectDefinition def, int templateDepth, int nesting)
     {
         if (templateDepth > MaxTemplateDepth)
         {
@@ -73,15 +85,15 @@ internal sealed class SceneBuilder
         ObjectDefinition result;
         if (def.Template != null)
         {
-            if (!engine.Assets.Templates.TryGetValue(def.Template, out var template))
+            if (!assets.Templates.TryGetValue(def.Template, out var template))
             {
                 throw SceneDataException.At(def.File, def.Name.Length > 0 ? def.Name : def.Template, null, null, $"unknown template '{def.Template}'");
             }
 
-            result = Expand(template.Definition.Clone(), templateDepth + 1, nesting);
+            result = Expand(assets, template.Definition.Clone(), templateDepth + 1, nesting);
             result.IsTemplateRoot = true;
             result.TemplateRootName = result.Name;
-            Merge(result, def, templateDepth, nesting);
+            Merge(assets, result, def, templateDepth, nesting);
         }
         else
         {
@@ -89,7 +101,7 @@ internal sealed class SceneBuilder
             result = def.CloneWithoutChildren();
             foreach (var child in def.Children)
             {
-                result.Children.Add(Expand(child, templateDepth, nesting + 1));
+                result.Children.Add(Expand(assets, child, templateDepth, nesting + 1));
             }
         }
 
@@ -97,7 +109,7 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Lays a file's settings over an expanded template.</summary>
-    private void Merge(ObjectDefinition target, ObjectDefinition over, int templateDepth, int nesting)
+    private static void Merge(AssetRegistry assets, ObjectDefinition target, ObjectDefinition over, int templateDepth, int nesting)
     {
         if (over.Name.Length > 0)
         {
@@ -135,11 +147,11 @@ internal sealed class SceneBuilder
             var existing = child.Template == null ? target.Children.FirstOrDefault(t => t.Name == child.Name) : null;
             if (existing != null)
             {
-                Merge(existing, child, templateDepth, nesting + 1);
+                Merge(assets, existing, child, templateDepth, nesting + 1);
             }
             else
             {
-                target.Children.Add(Expand(child, templateDepth, nesting + 1));
+                target.Children.Add(Expand(assets, child, templateDepth, nesting + 1));
             }
         }
     }
@@ -214,7 +226,7 @@ internal sealed class SceneBuilder
             try
             {
                 var member = SceneMember.Of(type, field.Name) ?? throw new FormatException("unknown field");
-                member.Set(component, converter.Convert(field.Value, member.Type));
+                member.Set(component, converter.Convert(field, member.Type));
             }
             catch (FormatException e)
             {

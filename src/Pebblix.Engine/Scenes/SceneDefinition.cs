@@ -17,4 +17,25 @@ public sealed class SceneDefinition
     public Vector2? Gravity { get; set; }
 
     public List<ObjectDefinition> Objects { get; } = new();
+
+    private volatile Expansion? expanded;
+
+    /// <summary>
+    /// The objects with their templates expanded, made at the first load (or while the scene is readied) and
+    /// kept: a board of a hundred buttons otherwise copied and merged a hundred templates on every load. Builds
+    /// only read them. A scene whose templates fail to expand keeps nothing and fails again at its next load.
+    /// </summary>
+    internal IReadOnlyList<ObjectDefinition> ExpandedWith(AssetRegistry assets)
+    {
+        if (expanded is { } e && e.Assets == assets)
+        {
+            return e.Objects;
+        }
+
+        var objects = SceneBuilder.ExpandAll(assets, Objects);
+        expanded = new Expansion(assets, objects);
+        return objects;
+    }
+
+    private sealed record Expansion(AssetRegistry Assets, IReadOnlyList<ObjectDefinition> Objects);
 }

@@ -144,6 +144,6 @@ public sealed class SceneManager
         ActiveIndex = buildIndex;
         ActiveName = def.Name;
         engine.Physics.Gravity = def.Gravity ?? PhysicsWorld2D.DefaultGravity;
-        new SceneBuilder(engine).Build(def.Objects, null);
+        new SceneBuilder(engine).BuildScene(def);
     }
 }

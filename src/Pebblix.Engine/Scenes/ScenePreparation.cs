@@ -35,6 +35,8 @@ internal static class ScenePreparation
                 {
                     Look(obj, catalog, types, rehearsed);
                 }
+
+                Convert(scene, assets, catalog);
             }
         }
 
@@ -86,6 +88,56 @@ internal static class ScenePreparation
         foreach (var child in obj.Children)
         {
             Look(child, catalog, types, rehearsed);
+        }
+    }
+
+    /// <summary>
+    /// Expands the scene's templates, as its load will, and converts every setting whose value all loads share
+    /// (numbers, colours, text, assets), so the load finds them done. What fails is left for the load to report.
+    /// </summary>
+    private static void Convert(SceneDefinition scene, AssetRegistry assets, ComponentCatalog catalog)
+    {
+        IReadOnlyList<ObjectDefinition> objects;
+        try
+        {
+            objects = scene.ExpandedWith(assets);
+        }
+        catch (SceneDataException)
+        {
+            return;
+        }
+
+        var converter = new FieldConverter(assets, catalog, reference => throw new FormatException($"'{reference}' is resolved by the load"));
+        var pending = new Stack<ObjectDefinition>(objects);
+        while (pending.TryPop(out var obj))
+        {
+            foreach (var component in obj.Components)
+            {
+                if (catalog.Find(component.TypeName) is not { } type)
+                {
+                    continue;
+                }
+
+                foreach (var field in component.Fields)
+                {
+                    if (SceneMember.Of(type, field.Name) is { } member && FieldConverter.Shareable(member.Type))
+                    {
+                        try
+                        {
+                            converter.Convert(field, member.Type);
+                        }
+                        catch (FormatException)
+                        {
+                            // The load names the file, the object and the field.
+                        }
+                    }
+                }
+            }
+
+            foreach (var child in obj.Children)
+            {
+                pending.Push(child);
+            }
         }
     }
 

@@ -226,4 +226,24 @@ public class SceneLoaderTests
         Assert.Equal(-1, game.Engine.Scenes.ActiveIndex);
         Assert.NotNull(game.Engine.MainCamera?.backgroundSprite);
     }
+    [Fact]
+    public void A_scene_loaded_again_starts_from_its_file_whatever_the_last_load_did_to_its_fields()
+    {
+        var scene = SceneFileParser.ParseScene("Scenes/Twice.json", """
+            { "name": "Twice", "objects": [ { "template": "Ledge", "name": "Shelf", "components": [
+                { "type": "SharedOutline", "points": [[-1, 0], [1, 0.5]] } ] } ] }
+            """);
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadDefinition(scene);
+        var first = game.Get("Shelf").GetComponent<Pebblix.Level.SharedOutline>()!;
+        var renderer = game.Get("Shelf").GetComponent<ShapeRenderer>()!;
+        var colour = renderer.color;
+        first.points.Add(new Vector2(9f, 9f));
+        first.points[0] = Vector2.Zero;
+        renderer.color = colour with { R = 0.123f };
+
+        game.Engine.Scenes.LoadDefinition(scene);
+        Assert.Equal([new Vector2(-1f, 0f), new Vector2(1f, 0.5f)], game.Get("Shelf").GetComponent<Pebblix.Level.SharedOutline>()!.points);
+        Assert.Equal(colour, game.Get("Shelf").GetComponent<ShapeRenderer>()!.color);
+    }
 }

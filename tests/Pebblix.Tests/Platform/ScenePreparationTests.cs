@@ -38,6 +38,7 @@ public class ScenePreparationTests
     [InlineData("""{ "name": "Broken", "objects": [ { "name": "A", "components": [ { "type": "Camera", "orthographicSize": "big" } ] } ] }""", "orthographicSize")]
     [InlineData("""{ "name": "Broken", "objects": [ { "name": "A", """, "Broken.json")]
     [InlineData("""{ "name": "Broken", "objects": [ { "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""", "NoSuchThing")]
+    [InlineData("""{ "name": "Broken", "objects": [ { "template": "NoSuchTemplate" } ] }""", "NoSuchTemplate")]
     public async Task A_broken_scene_is_left_for_its_load_to_report(string broken, string named)
     {
         var content = new OverlayContent(GameContent.Files)
@@ -46,8 +47,12 @@ public class ScenePreparationTests
         using var game = new TestGame(content);
         await game.Engine.Scenes.Prepare([1, 2, 7]);
 
-        var e = Assert.Throws<SceneDataException>(() => game.Engine.Scenes.LoadNow(1));
-        Assert.Contains("Scenes/Broken.json", e.Message);
-        Assert.Contains(named, e.Message);
+        // Every load reports it: nothing half-made is kept from the first.
+        for (int load = 0; load < 2; load++)
+        {
+            var e = Assert.Throws<SceneDataException>(() => game.Engine.Scenes.LoadNow(1));
+            Assert.Contains("Scenes/Broken.json", e.Message);
+            Assert.Contains(named, e.Message);
+        }
     }
 }
