@@ -25,7 +25,7 @@ internal sealed class SceneSnapshot
     public Camera? MainCamera { get; private set; }
 
     /// <summary>
-    /// Walks the scene depth first, parents before children. The walk keeps its own stack and indexes every
+    /// Walks the live objects depth first, parents before children, with its own kept stack, and indexes every
     /// list, so a frame allocates nothing here (an iterator or a boxed enumerator would, every frame).
     /// </summary>
     public void Collect(Engine engine, bool withColliders)
@@ -34,32 +34,10 @@ internal sealed class SceneSnapshot
         Renderers.Clear();
         AudioSources.Clear();
         Colliders.Clear();
-        stack.Clear();
         MainCamera = null;
         bool tagged = false;
-        var roots = engine.Objects.Roots;
-        for (int i = roots.Count - 1; i >= 0; i--)
+        foreach (var obj in engine.Objects.Live(stack))
         {
-            stack.Add(roots[i].Transform);
-        }
-
-        while (stack.Count > 0)
-        {
-            var transform = stack[^1];
-            stack.RemoveAt(stack.Count - 1);
-            var obj = transform.Owner;
-            if (!obj.ActiveInHierarchy)
-            {
-                // Nothing under a switched-off object is live either.
-                continue;
-            }
-
-            var children = transform.Children;
-            for (int i = children.Count - 1; i >= 0; i--)
-            {
-                stack.Add(children[i]);
-            }
-
             if (!tagged && obj.GetComponent<Camera>() is { Enabled: true } camera)
             {
                 tagged = obj.Tag == "MainCamera";

@@ -37,6 +37,9 @@ public sealed class ObjectRegistry
         }
     }
 
+    /// <summary>The live objects depth first, walked with <paramref name="stack"/> (cleared and refilled), allocating nothing.</summary>
+    public LiveWalk Live(List<Transform> stack) => new(roots, stack);
+
     /// <summary>Every object depth first, parents before children, top-level objects in creation order.</summary>
     public IEnumerable<SceneObject> All()
     {

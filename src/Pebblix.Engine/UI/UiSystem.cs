@@ -37,28 +37,9 @@ public sealed class UiSystem
     {
         into.Clear();
         canvases.Clear();
-        walk.Clear();
-        var roots = engine.Objects.Roots;
-        for (int i = roots.Count - 1; i >= 0; i--)
+        foreach (var obj in engine.Objects.Live(walk))
         {
-            walk.Add(roots[i].Transform);
-        }
-
-        while (walk.Count > 0)
-        {
-            var t = walk[^1];
-            walk.RemoveAt(walk.Count - 1);
-            if (!t.Owner.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            for (int i = t.Children.Count - 1; i >= 0; i--)
-            {
-                walk.Add(t.Children[i]);
-            }
-
-            if (t.Owner.GetComponent<Canvas>() is { Enabled: true } canvas)
+            if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
             {
                 // Stable insertion by sort order: equal orders keep scene order.
                 int at = canvases.Count;
@@ -67,7 +48,7 @@ public sealed class UiSystem
                     at--;
                 }
 
-                canvases.Insert(at, (canvas.sortOrder, t.Owner));
+                canvases.Insert(at, (canvas.sortOrder, obj));
             }
         }
 
