@@ -22,21 +22,22 @@ internal static class ScenePreparation
         // the same few types and fields a hundred times.
         var types = new Dictionary<Type, object?>();
         var rehearsed = new HashSet<SceneMember>();
+        var converter = new FieldConverter(assets, catalog, reference => throw new FormatException($"'{reference}' is resolved by the load"));
         foreach (var template in assets.Templates.Values)
         {
-            Look(template.Definition, catalog, types, rehearsed);
+            Look(template.Definition, catalog, converter, types, rehearsed);
         }
 
         foreach (int i in buildIndexes)
         {
             if (!stop.IsCancellationRequested && scenes.Build.Has(i) && scenes.TryPrepare(i) is { } scene)
             {
-                foreach (var obj in scene.Objects)
+                // The scene as its load will build it, templates expanded (and kept with the scene); a scene
+                // whose templates fail is looked at as written and left for its load to report.
+                foreach (var obj in Expanded(scene, assets) ?? scene.Objects)
                 {
-                    Look(obj, catalog, types, rehearsed);
+                    Look(obj, catalog, converter, types, rehearsed);
                 }
-
-                Convert(scene, assets, catalog);
             }
         }
 
@@ -61,8 +62,11 @@ internal static class ScenePreparation
         }
     }
 
-    /// <summary>Looks up every field the object and its children set, collecting the component types.</summary>
-    private static void Look(ObjectDefinition obj, ComponentCatalog catalog, Dictionary<Type, object?> types, HashSet<SceneMember> rehearsed)
+    /// <summary>
+    /// Looks up every field the object and its children set, collecting the component types, and converts each
+    /// setting whose value all loads share (numbers, colours, text, assets), so the load finds it done.
+    /// </summary>
+    private static void Look(ObjectDefinition obj, ComponentCatalog catalog, FieldConverter converter, Dictionary<Type, object?> types, HashSet<SceneMember> rehearsed)
     {
         foreach (var component in obj.Components)
         {
@@ -78,66 +82,45 @@ internal static class ScenePreparation
 
             foreach (var field in component.Fields)
             {
-                if (SceneMember.Of(type, field.Name) is { } member && throwaway != null && rehearsed.Add(member))
+                if (SceneMember.Of(type, field.Name) is not { } member)
+                {
+                    continue;
+                }
+
+                if (throwaway != null && rehearsed.Add(member))
                 {
                     member.Rehearse(throwaway);
+                }
+
+                if (FieldConverter.Shareable(member.Type))
+                {
+                    try
+                    {
+                        converter.Convert(field, member.Type);
+                    }
+                    catch (FormatException)
+                    {
+                        // The load names the file, the object and the field.
+                    }
                 }
             }
         }
 
         foreach (var child in obj.Children)
         {
-            Look(child, catalog, types, rehearsed);
+            Look(child, catalog, converter, types, rehearsed);
         }
     }
 
-    /// <summary>
-    /// Expands the scene's templates, as its load will, and converts every setting whose value all loads share
-    /// (numbers, colours, text, assets), so the load finds them done. What fails is left for the load to report.
-    /// </summary>
-    private static void Convert(SceneDefinition scene, AssetRegistry assets, ComponentCatalog catalog)
+    private static IReadOnlyList<ObjectDefinition>? Expanded(SceneDefinition scene, AssetRegistry assets)
     {
-        IReadOnlyList<ObjectDefinition> objects;
         try
         {
-            objects = scene.ExpandedWith(assets);
+            return scene.ExpandedWith(assets);
         }
         catch (SceneDataException)
         {
-            return;
-        }
-
-        var converter = new FieldConverter(assets, catalog, reference => throw new FormatException($"'{reference}' is resolved by the load"));
-        var pending = new Stack<ObjectDefinition>(objects);
-        while (pending.TryPop(out var obj))
-        {
-            foreach (var component in obj.Components)
-            {
-                if (catalog.Find(component.TypeName) is not { } type)
-                {
-                    continue;
-                }
-
-                foreach (var field in component.Fields)
-                {
-                    if (SceneMember.Of(type, field.Name) is { } member && FieldConverter.Shareable(member.Type))
-                    {
-                        try
-                        {
-                            converter.Convert(field, member.Type);
-                        }
-                        catch (FormatException)
-                        {
-                            // The load names the file, the object and the field.
-                        }
-                    }
-                }
-            }
-
-            foreach (var child in obj.Children)
-            {
-                pending.Push(child);
-            }
+            return null;
         }
     }
 
