@@ -41,6 +41,8 @@ public sealed class HostOptions
           --scene-file PATH  start with a scene file of the game's content (Scenes/Gallery.json)
           --window-size WxH  open the window at this size in pixels
           --uncapped         draw frames as fast as they come (no vsync or 60 fps cap), to measure them
+          --draw-all         draw every layer every frame (no kept picture of the still sky and world)
+          --count-fill       at exit, print the pixels each layer of the picture filled a frame, by scene
           --data-dir DIR     keep the store, log and screenshots in DIR
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG
@@ -61,7 +63,7 @@ public sealed class HostOptions
     /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args, IEnumerable<HostSwitch>? gameSwitches = null)
     {
-        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal) { "--uncapped" };
+        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal) { "--uncapped", "--count-fill", "--draw-all" };
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
