@@ -122,7 +122,7 @@ internal static class WindowHost
                 pictures.StartRest();
                 // The board, by far the biggest screen, and the templates every level uses are readied beside
                 // the first screen, so their first loads do not stall; a level's own file is small.
-                _ = session.Engine.Scenes.Prepare([Pebblix.Level.ProgressKeys.BoardScene], preparing.Token);
+                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token);
             };
             loop.Run();
             preparing.Cancel();
