@@ -71,6 +71,12 @@ public sealed class Engine : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The last stamp a transform of this engine took (see <see cref="Transform.WorldStamp"/>).</summary>
+    private long transformStamps;
+
+    /// <summary>A stamp larger than any a transform of this engine was given before.</summary>
+    internal long NextTransformStamp() => Interlocked.Increment(ref transformStamps);
+
     /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera
     {

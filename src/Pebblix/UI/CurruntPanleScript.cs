@@ -14,6 +14,7 @@ namespace Pebblix.UI;
 /// </summary>
 public sealed class CurruntPanleScript : Behaviour, IBackHandler
 {
+    // Class-wide by design: a cache shared by every panel, kept across scenes and looked up while empty.
     public static SoundManager? soundManager;
 
     public UiButton? Free_Solution_Button;

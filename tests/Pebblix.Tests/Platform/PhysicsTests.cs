@@ -3,6 +3,7 @@ using Pebblix.Platform.Physics;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class PhysicsTests
 {
     public PhysicsTests() => Probe.Reset();
