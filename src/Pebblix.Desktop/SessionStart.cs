@@ -46,7 +46,7 @@ internal sealed class SessionStart
     /// </summary>
     public static SessionStart Begin(Func<HostOptions, GameSession> open, HostOptions options, ScreenShake shake, StartupClock? clock = null)
     {
-        options.DataDir = DataDirectory.Resolve(options.DataDir);
+        options.DataDir = DataDirectory.Resolve(options.DataDir, options.Product);
         // A name that is no path at all (empty) is left as given, for the session to report as it always has.
         if (!string.IsNullOrEmpty(options.InputFile) && !options.InputFile.Contains('\0', StringComparison.Ordinal))
         {
