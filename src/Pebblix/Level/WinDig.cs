@@ -14,7 +14,8 @@ public sealed class WinDig
     public WinDig(Engine engine)
     {
         this.engine = engine;
-        level = LevelCheck.LevelNumber(engine.Scenes.ActiveName);
+        // The level the completion records: the one the scene stands for in the build list.
+        level = ProgressKeys.LevelOfScene(engine.Scenes.ActiveIndex);
     }
 
     /// <summary>Square world units, once the win is recorded.</summary>
