@@ -21,8 +21,13 @@ public class StarTests
     [InlineData(4.0, 4.0, true, 2)]      // the hint was opened: two at most
     [InlineData(6.0, 4.0, true, 2)]
     [InlineData(9.0, 4.0, true, 1)]
-    [InlineData(0.0, 0.0, false, 3)]     // a par of nothing: won without digging
-    [InlineData(0.5, 0.0, false, 1)]
+    // A tiny par forgives half a tap over it for three stars, and a little more than a tap for two.
+    [InlineData(1.4, 0.8, false, 3)]
+    [InlineData(1.401, 0.8, false, 2)]
+    [InlineData(2.6, 0.8, false, 2)]
+    [InlineData(2.601, 0.8, false, 1)]
+    [InlineData(0.6, 0.0, false, 3)]     // a par of nothing
+    [InlineData(0.601, 0.0, false, 2)]
     public void A_win_earns_stars_by_the_sand_dug_against_par(double dug, double par, bool hintSeen, int stars) =>
         Assert.Equal(stars, StarRating.ForWin(dug, par, hintSeen));
 
