@@ -175,6 +175,19 @@ public class StarTests
         Assert.Equal(0, other.Prefs.GetInt(ProgressKeys.FinaleShown, 0));
     }
 
+    [Theory]
+    [InlineData(15, "phase_01_l_015_stars")]
+    [InlineData(21, "phase_02_l_01_stars")]
+    public void The_two_holder_levels_keep_their_stars_and_open_the_board_without_a_card(int level, string key)
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadFile($"Scenes/Level_{level:00}.json");
+        game.Input.Sources.Add(new HintReplay(game.Engine).At);
+        game.StepUntil(() => game.Engine.Scenes.ActiveIndex == ProgressKeys.BoardScene, 3600);
+        Assert.Equal(ProgressKeys.BoardScene, game.Engine.Scenes.ActiveIndex);
+        Assert.Equal(3, game.Prefs.GetInt(key, 0));
+    }
+
     [Fact]
     public void The_board_shows_each_completed_levels_stars_and_each_phases_total_and_an_old_save_shows_none_yet()
     {
