@@ -7,7 +7,7 @@ namespace Pebblix.Tests.Level;
 public class LevelCheckTests
 {
     /// <summary>A small level: sand over a cup, a ball on the sand; the pieces each case changes are parameters.</summary>
-    private static string Fixture(string ball = "[0, 2.4, 0]", string hint = "[[0, 2.6], [0, -1.6]]", string cup = """{ "template": "Cup", "position": [0, -4, 0] }""", string extra = "", string floor = "[[-4.45, -4.1], [4.45, -4.1]]") => $$"""
+    internal static string Fixture(string ball = "[0, 2.4, 0]", string hint = "[[0, 2.6], [0, -1.6]]", string cup = """{ "template": "Cup", "position": [0, -4, 0] }""", string extra = "", string floor = "[[-4.45, -4.1], [4.45, -4.1]]") => $$"""
         { "name": "Level_77", "objects": [
             { "template": "LevelFrame" },
             { "template": "SoundManager" },

@@ -31,20 +31,8 @@ public class StarTests
     public void A_win_earns_stars_by_the_sand_dug_against_par(double dug, double par, bool hintSeen, int stars) =>
         Assert.Equal(stars, StarRating.ForWin(dug, par, hintSeen));
 
-    /// <summary>A small level: sand over a cup, its hint a trench straight down.</summary>
-    private const string Level = """
-        { "name": "Level_77", "objects": [
-            { "template": "LevelFrame" },
-            { "template": "SoundManager" },
-            { "template": "Terrain", "position": [-4, -2, 0], "components": [ { "type": "DestructibleTerrain", "resolutionX": 16, "resolutionY": 8 } ] },
-            { "template": "Digger" },
-            { "template": "Ledge", "name": "Floor", "components": [ { "type": "SharedOutline", "points": [[-4.45, -4.1], [4.45, -4.1]] } ] },
-            { "template": "Cup", "position": [0, -4, 0] },
-            { "template": "Ball", "position": [0, 2.4, 0] },
-            { "name": "Hint", "active": false, "components": [ { "type": "ShapeRenderer", "shape": "Polyline", "points": [[0, 2.6], [0, -1.6]] } ] },
-            { "template": "WinCanvas" }
-        ] }
-        """;
+    /// <summary>The level check's small level: sand over a cup, its hint a trench straight down.</summary>
+    private static readonly string Level = LevelCheckTests.Fixture();
 
     /// <summary>The sand the hint of <see cref="Level"/> digs by its win, square world units.</summary>
     private static readonly Lazy<double> HintDig = new(() =>
