@@ -7,6 +7,7 @@ using Pebblix.UI;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class StarTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Pebblix.Terrain;
 namespace Pebblix.Tests.Terrain;
 
 /// <summary>The sand a player's cuts remove, as the stars judge it: measured from the terrain itself.</summary>
+[Collection(ClassWideState.Name)]
 public class SandDugTests
 {
     private static TestGame Game(string extra = "")
