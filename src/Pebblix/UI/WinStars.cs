@@ -186,6 +186,12 @@ public sealed class WinStars : Behaviour
     {
         finaleShown = true;
         Engine.Prefs.SetInt(ProgressKeys.FinaleShown, 1);
+        // The finale is the game's ending: the rate prompt waits for a later win rather than cover it.
+        if (Owner.GetComponent<Services.RatePrompt>() is { } rate)
+        {
+            rate.promptEnabled = false;
+        }
+
         WinPanel?.SetActive(false);
         Finale?.SetActive(true);
         if (FinaleStarsText != null)

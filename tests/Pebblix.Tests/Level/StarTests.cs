@@ -140,9 +140,14 @@ public class StarTests
     [Fact]
     public void The_first_win_of_level_100_shows_the_finale_once()
     {
-        using (var first = Play(HintDig.Value, ProgressKeys.SceneOfLevel(100), ("phase_01_l_01_stars", 3), ("phase_05_l_019_stars", 2)))
+        // Five levels completed before: the rate prompt would be due on this win.
+        var before = new[] { ("phase_01_l_01_stars", 3), ("phase_05_l_019_stars", 2) }
+            .Concat(Enumerable.Range(1, 5).Select(n => (ProgressKeys.LevelKey(n), ProgressKeys.Completed))).ToArray();
+        using (var first = Play(HintDig.Value, ProgressKeys.SceneOfLevel(100), before))
         {
             var card = Card(first);
+            first.Step(60);
+            Assert.Null(first.Get("GameCompleteCanvas").GetComponent<Pebblix.Services.RatePrompt>()!.Shown);
             Assert.True(card.Finale!.ActiveSelf);
             Assert.False(card.WinPanel!.ActiveSelf);
             // Every level's best, this win's three included.
