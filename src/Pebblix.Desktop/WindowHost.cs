@@ -27,7 +27,7 @@ internal static class WindowHost
 
         // The first screen's pictures are made on other threads while the session and the window start.
         var pictures = Textures.TexturePictures.Start(
-            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"),
+            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product), "cache", "textures"),
             Textures.TextureGenerators.StartScreen);
 
         // The store, the first scene and the dig warm-up are made beside the window, which opens meanwhile.
@@ -36,7 +36,7 @@ internal static class WindowHost
         try
         {
             // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
-            bool uncapped = options.Switches.Contains("--uncapped");
+            bool uncapped = options.Uncapped;
             // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
             // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -106,8 +106,8 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
 
             // --draw-all draws every layer every frame, nothing kept: the kept pictures are checked against it.
-            using var view = new SceneView(session.Log, textures, glyphs, startup, keepBackdrop: !options.Switches.Contains("--draw-all"));
-            if (options.Switches.Contains("--count-fill"))
+            using var view = new SceneView(session.Log, textures, glyphs, startup, keepBackdrop: !options.DrawAll);
+            if (options.CountFill)
             {
                 view.Fill = FillCounter.Open();
                 if (view.Fill == null)
@@ -132,7 +132,7 @@ internal static class WindowHost
                 pictures.StartRest();
                 // The board, by far the biggest screen, and the templates every level uses are readied beside
                 // the first screen, so their first loads do not stall; a level's own file is small.
-                _ = session.Engine.Scenes.Prepare([Pebblix.Level.ProgressKeys.BoardScene], preparing.Token);
+                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token);
             };
             loop.Run();
             preparing.Cancel();

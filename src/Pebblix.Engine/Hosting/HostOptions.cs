@@ -7,6 +7,12 @@ public sealed class HostOptions
 {
     public int Scene { get; set; }
 
+    /// <summary>
+    /// The product's name, set by the game: its data folder's name under the user's data home, its log's
+    /// file name, and the environment variable that moves the folder (see <see cref="Store.DataDirectory"/>).
+    /// </summary>
+    public string Product { get; set; } = "";
+
     public string? DataDir { get; set; }
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -17,6 +23,15 @@ public sealed class HostOptions
     public string? InputFile { get; set; }
 
     public bool Headless { get; set; }
+
+    /// <summary>Frames as fast as they come (no vsync or 60 fps cap), for measuring how long a frame takes.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>At exit, print the pixels each layer of the picture filled a frame (a window measure).</summary>
+    public bool CountFill { get; set; }
+
+    /// <summary>Draw every layer every frame, keeping no picture of the still ones (to compare against it).</summary>
+    public bool DrawAll { get; set; }
 
     public bool PrintPrefs { get; set; }
 
@@ -32,7 +47,7 @@ public sealed class HostOptions
     /// <summary>Store keys written before the first scene (--pref KEY=VALUE), in order: a prepared game for screenshots.</summary>
     public List<KeyValuePair<string, int>> Prefs { get; } = new();
 
-    /// <summary>Flags without a value beyond the fixed ones: the host's own (--uncapped) and those the game adds.</summary>
+    /// <summary>Flags without a value that the game adds.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -63,7 +78,7 @@ public sealed class HostOptions
     /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args, IEnumerable<HostSwitch>? gameSwitches = null)
     {
-        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal) { "--uncapped", "--count-fill", "--draw-all" };
+        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal);
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -94,6 +109,9 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
+                case "--uncapped": o.Uncapped = true; break;
+                case "--count-fill": o.CountFill = true; break;
+                case "--draw-all": o.DrawAll = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--scene-file": o.SceneFile = Value(); break;
