@@ -13,6 +13,12 @@ public static class Program
             return checkExit;
         }
 
+        if (args.Contains(GameSetup.VersionFlag))
+        {
+            Console.WriteLine(Pebblix.UI.BuildSettings.NameAndVersion);
+            return 0;
+        }
+
         HostOptions options;
         string? sheet = null;
         try

@@ -17,8 +17,12 @@ public static class GameSetup
         new HostSwitch(ReplayHint, "after the level loads, drag along its hint drawing (its solution)"),
     };
 
+    /// <summary>Prints the game's name and version and exits.</summary>
+    public const string VersionFlag = "--version";
+
     public static string Usage => HostOptions.UsageWith(Switches) + """
 
+          --version          print the game's name and version
           --check-levels [FROM-TO] [--random-strokes N]
                              prove the levels headless in parallel; exit code 1 when one fails
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
@@ -29,7 +33,8 @@ public static class GameSetup
     /// <summary>A host's session over the game's content, with the game's input sources the flags ask for.</summary>
     public static GameSession Open(HostOptions options, bool echoLog = true, Func<DebugLog, INotificationDisplay>? notificationDisplay = null)
     {
-        var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog, notificationDisplay);
+        var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog, notificationDisplay,
+            UI.BuildSettings.NameAndVersion);
         session.Input.Sources.AddRange(InputSources(session));
         return session;
     }
