@@ -19,6 +19,31 @@ public static class Program
             return 0;
         }
 
+        int icons = Array.IndexOf(args, Textures.IconFiles.Flag);
+        if (icons >= 0)
+        {
+            if (icons + 1 >= args.Length || string.IsNullOrWhiteSpace(args[icons + 1]))
+            {
+                Console.Error.WriteLine($"{Textures.IconFiles.Flag} needs a folder");
+                return 2;
+            }
+
+            try
+            {
+                foreach (string file in Textures.IconFiles.Write(args[icons + 1]))
+                {
+                    Console.WriteLine(file);
+                }
+
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{Textures.IconFiles.Flag} {args[icons + 1]}: {e.Message}");
+                return 1;
+            }
+        }
+
         HostOptions options;
         string? sheet = null;
         try

@@ -23,6 +23,7 @@ public static class GameSetup
     public static string Usage => HostOptions.UsageWith(Switches) + """
 
           --version          print the game's name and version
+          --write-icons DIR  write the game's icon into DIR: a PNG for each size, an .ico and an .icns
           --check-levels [FROM-TO] [--random-strokes N]
                              prove the levels headless in parallel; exit code 1 when one fails
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
