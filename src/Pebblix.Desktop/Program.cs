@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            Services.WindowsConsole.AttachToParent();
+        }
+
         if (LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out) is int checkExit)
         {
             return checkExit;
