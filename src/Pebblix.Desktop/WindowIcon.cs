@@ -23,14 +23,7 @@ internal static class WindowIcon
             var images = stackalloc Image[pictures.Count];
             for (int i = 0; i < pictures.Count; i++)
             {
-                images[i] = new Image
-                {
-                    Data = (void*)handles[i].AddrOfPinnedObject(),
-                    Width = pictures[i].Width,
-                    Height = pictures[i].Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
+                images[i] = RgbaImage.Of((void*)handles[i].AddrOfPinnedObject(), pictures[i].Width, pictures[i].Height);
             }
 
             // The window library copies the pixels, so they need to stay put only for this call.

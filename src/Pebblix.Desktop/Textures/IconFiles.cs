@@ -53,14 +53,7 @@ internal static class IconFiles
     {
         fixed (byte* pixels = picture.Rgba)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+            var image = RgbaImage.Of(pixels, picture.Width, picture.Height);
             int length = 0;
             fixed (byte* kind = ".png\0"u8)
             {
