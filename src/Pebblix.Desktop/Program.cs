@@ -1,4 +1,3 @@
-using Pebblix.Level;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Scenes;
 
@@ -13,15 +12,9 @@ public static class Program
             Services.WindowsConsole.AttachToParent();
         }
 
-        if (LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out) is int checkExit)
+        if (GameSetup.RunTool(args, Console.Out) is int toolExit)
         {
-            return checkExit;
-        }
-
-        if (args.Contains(GameSetup.VersionFlag))
-        {
-            Console.WriteLine(Pebblix.UI.BuildSettings.NameAndVersion);
-            return 0;
+            return toolExit;
         }
 
         int icons = Array.IndexOf(args, Textures.IconFiles.Flag);
@@ -73,7 +66,7 @@ public static class Program
         {
             if (sheet != null)
             {
-                return ContactSheet.Run(sheet, options);
+                return ContactSheet.Run(sheet);
             }
 
             return options.Headless ? RunHeadless(options) : WindowHost.Run(options);
