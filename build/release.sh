@@ -35,8 +35,11 @@ export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/n
 publish() { # rid folder [extra msbuild properties...]
   local rid=$1 dir=$2
   shift 2
+  # Built apart (--artifacts-path), so the everyday build in bin/ and obj/ keeps its own version; inside
+  # the source tree, whose paths a CI build records as /_/, so the same commit gives the same assemblies.
   dotnet publish src/Pebblix.Desktop -c Release -r "$rid" --self-contained -warnaserror --nologo -v quiet \
-    -p:Version="$version" -p:ContinuousIntegrationBuild=true "$@" -o "$dir" >"$work/publish-$rid.log" 2>&1 \
+    --artifacts-path artifacts/release -p:Version="$version" -p:ContinuousIntegrationBuild=true "$@" \
+    -o "$dir" >"$work/publish-$rid.log" 2>&1 \
     || { cat "$work/publish-$rid.log" >&2; echo "release.sh: publishing $rid failed" >&2; exit 1; }
 }
 
