@@ -4,19 +4,30 @@
 # compiles for all four), packed as pebblix-VERSION-RID.zip (.tar.gz for Linux), each archive checked for
 # its own Raylib library, and SHA256SUMS over them.
 #
-#   build/release.sh VERSION [RID...]     RIDs: linux-x64 win-x64 osx-x64 osx-arm64 (default: all four)
+#   build/release.sh [VERSION] [RID...]   RIDs: linux-x64 win-x64 osx-x64 osx-arm64 (default: all four)
 #
 # The archives go to dist/ (or $PEBBLIX_RELEASE_DIR). VERSION becomes the game's version for this build
-# (shown in the game, printed by --version); Directory.Build.props holds the version of everyday builds.
+# (shown in the game, printed by --version); without it, the commit's tag (v1.2.0) if it has one, else the
+# Version in Directory.Build.props, which everyday builds carry.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-version=${1:-}
-if [[ ! $version =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.-]+)?$ ]]; then
-  echo "usage: build/release.sh VERSION [RID...]   (VERSION like 1.2.0 or 1.2.0-rc.1; got '${version}')" >&2
+pattern='^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.-]+)?$'
+if [[ ${1:-} =~ $pattern ]]; then
+  version=$1
+  shift
+elif [ $# -gt 0 ] && [[ $1 != *-x64 && $1 != *-arm64 ]]; then
+  echo "usage: build/release.sh [VERSION] [RID...]   (VERSION like 1.2.0 or 1.2.0-rc.1; got '$1')" >&2
   exit 2
+else
+  # No version given: the tag on this commit (v1.2.0 or 1.2.0) if there is one, else the project's own.
+  tag=$(git describe --tags --exact-match 2>/dev/null || true)
+  version=${tag#v}
+  if [[ ! $version =~ $pattern ]]; then
+    version=$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' Directory.Build.props | head -1)
+  fi
+  [[ $version =~ $pattern ]] || { echo "release.sh: no version given, and none found in a tag or Directory.Build.props" >&2; exit 2; }
 fi
-shift
 all=(linux-x64 win-x64 osx-x64 osx-arm64)
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=("${all[@]}")
