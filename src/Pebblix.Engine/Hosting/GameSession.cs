@@ -23,10 +23,10 @@ public sealed class GameSession : IDisposable
         Func<DebugLog, INotificationDisplay>? notificationDisplay = null, string? firstLogLine = null)
     {
         Options = options;
-        DataDir = DataDirectory.Resolve(options.DataDir);
+        DataDir = DataDirectory.Resolve(options.DataDir, options.Product);
         // A folder that cannot be made or written still runs the game: the log and the store say what is lost.
         DataDirectory.TryCreate(DataDir);
-        Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog, options.Verbose);
+        Log = new DebugLog(Path.Combine(DataDir, options.Product + ".log"), echoLog, options.Verbose);
         if (firstLogLine != null)
         {
             Log.Write($"{firstLogLine} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.FrameworkDescription})");
