@@ -5,7 +5,8 @@ namespace Pebblix.Desktop;
 
 /// <summary>
 /// The window's own icon (title bar, task switcher), a few sizes for the desktop to choose from. macOS
-/// takes the app bundle's icon instead and Wayland the desktop entry's, so there it changes nothing.
+/// windows have none (the Dock shows the app bundle's icon, and the window library would only complain),
+/// so there nothing is painted or set.
 /// </summary>
 internal static class WindowIcon
 {
@@ -13,10 +14,16 @@ internal static class WindowIcon
     private static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
     /// <summary>Paints the pictures on another thread, so they are ready by the time the window is open.</summary>
-    public static Task<PixelImage[]> Paint() => Task.Run(() => Sizes.Select(GameIcon.Make).ToArray());
+    public static Task<PixelImage[]> Paint() =>
+        OperatingSystem.IsMacOS() ? Task.FromResult<PixelImage[]>([]) : Task.Run(() => Sizes.Select(GameIcon.Make).ToArray());
 
     public static unsafe void Set(IReadOnlyList<PixelImage> pictures)
     {
+        if (pictures.Count == 0)
+        {
+            return;
+        }
+
         var handles = pictures.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {
