@@ -7,7 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (OperatingSystem.IsWindows())
+        // Output already sent to a file or a pipe (the level check's workers report through one) stays there.
+        if (OperatingSystem.IsWindows() && !Console.IsOutputRedirected)
         {
             Services.WindowsConsole.AttachToParent();
         }
