@@ -30,6 +30,8 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (Store.FileKind.WouldBlock(path))
+                    throw new IOException($"{path} is not a file");
                 using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 using var writer = new StreamWriter(stream);
                 writer.Write(text);

@@ -48,6 +48,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(path);
 
+        // Opening a named pipe waits for a writer that never comes, so the start-up would hang: what
+        // is not a file is refused unopened, as a folder in the way is.
+        foreach (string file in Companions(path))
+        {
+            if (FileKind.SpecialKind(file) is string kind)
+                return InMemoryOnly(path, log, new IOException($"{Path.GetFileName(file)} is {kind}, not a file"), new Dictionary<string, int>(StringComparer.Ordinal));
+        }
+
         Exception damage;
         try
         {

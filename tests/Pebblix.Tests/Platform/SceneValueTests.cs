@@ -101,4 +101,26 @@ public class SceneValueTests
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(json, "dig.json"));
         Assert.Equal("dig.json: " + expected, error.Message);
     }
+
+    [Theory]
+    [InlineData("""[ { "frame": "1", "x": 1, "y": 1, "down": true } ]""", "step 0: \"frame\" must be a frame number, 0 or more, got a string (\"1\")")]
+    [InlineData("""[ { "frame": null, "x": 1, "y": 1, "down": true } ]""", "step 0: \"frame\" must be a frame number, 0 or more, got null (null)")]
+    [InlineData("""[ { "frame": true, "x": 1, "y": 1, "down": true } ]""", "step 0: \"frame\" must be a frame number, 0 or more, got a boolean (true)")]
+    [InlineData("""[ { "frame": [1], "x": 1, "y": 1, "down": true } ]""", "step 0: \"frame\" must be a frame number, 0 or more, got a list ([1])")]
+    [InlineData("""[ { "frame": 1.5, "x": 1, "y": 1, "down": true } ]""", "step 0: \"frame\" must be a frame number, 0 or more, got 1.5")]
+    [InlineData("""[ { "frame": 1, "x": 1, "y": 1, "down": true }, { "frame": 2, "scene": "1" } ]""", "step 1: \"scene\" must be a build index, 0 or more, got a string (\"1\")")]
+    [InlineData("""[ { "frame": 2, "scene": false } ]""", "step 0: \"scene\" must be a build index, 0 or more, got a boolean (false)")]
+    [InlineData("""[ { "frame": 2, "scene": 3000000000 } ]""", "step 0: \"scene\" must be a build index, 0 or more, got 3000000000")]
+    [InlineData("""[ { "frame": 1, "x": "1", "y": 1, "down": true } ]""", "step 0: \"x\" must be a number of canvas pixels, got a string (\"1\")")]
+    [InlineData("""[ { "frame": 1, "x": 1, "y": null, "down": true } ]""", "step 0: \"y\" must be a number of canvas pixels, got null (null)")]
+    [InlineData("""[ { "frame": 1, "x": 1, "y": 1, "down": 1 } ]""", "step 0: \"down\" must be true or false, got 1")]
+    [InlineData("""[ { "frame": 1, "x": 1, "y": 1 } ]""", "step 0: missing \"down\" (true or false)")]
+    [InlineData("""[ { "frame": 1, "x": 1, "y": 1, "down": true, "Down": false } ]""", "step 0: unknown field \"Down\" (a step has \"frame\" with \"x\", \"y\" and \"down\", or \"frame\" with \"scene\")")]
+    [InlineData("""[ { "frame": 1, "scene": 1, "down": true } ]""", "step 0: a scene step holds only \"frame\" and \"scene\", not \"down\"")]
+    [InlineData("""[ 7 ]""", "step 0: expected an object such as {\"frame\": 1, \"x\": 0, \"y\": 0, \"down\": true}, got 7")]
+    public void An_input_script_step_of_the_wrong_kind_names_the_step_and_the_field(string json, string expected)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(json, "dig.json"));
+        Assert.Equal("dig.json: " + expected, error.Message);
+    }
 }

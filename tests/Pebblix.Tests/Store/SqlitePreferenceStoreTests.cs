@@ -123,6 +123,25 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(blocker));
     }
 
+    [Theory]
+    [InlineData("prefs.db")]
+    [InlineData("prefs.db-wal")]
+    public void A_named_pipe_at_the_store_is_refused_unopened_and_the_store_runs_in_memory(string pipe)
+    {
+        // Opening a named pipe waits for a writer: were it opened, this test would hang, not fail.
+        string path = _folder.PathOf("prefs.db");
+        Fifo.Make(_folder.PathOf(pipe));
+
+        using var store = SqlitePreferenceStore.Open(path, _log);
+        store.SetInt("volume", 6);
+
+        Assert.Equal(6, store.GetInt("volume", -1));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains($"({pipe} is a named pipe (FIFO), not a file)", line);
+        Assert.Contains("progress will not be saved", line);
+        Assert.Empty(BrokenFiles());
+    }
+
     [Fact]
     public void Removed_file_is_reported_once_and_values_stay_in_memory()
     {
