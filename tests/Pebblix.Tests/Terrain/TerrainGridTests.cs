@@ -174,8 +174,12 @@ public class TerrainGridTests
     [InlineData(-0.5f)]
     public void A_terrain_without_a_positive_block_size_builds_and_digs_nothing(float blockSize)
     {
-        using var game = new TestGame().LoadJson(TerrainScene.Json(3, 3, blockSize));
+        // Scene data refuses such a size at load; code that sets one and rebuilds gets no grid.
+        using var game = new TestGame().LoadJson(TerrainScene.Json(3, 3));
         var terrain = game.Terrain();
+        terrain.blockSize = blockSize;
+        terrain.blockSizeScaled = (long)(blockSize * 100000f);
+        terrain.Initialize();
 
         terrain.ExecuteClip(new RecordingClip(Box(0f, 0f, 1f, 1f), Square(0f, 0f, 1f, 1f)));
 
