@@ -30,7 +30,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         using (var store = SqlitePreferenceStore.Open(path, _log))
         {
-            Assert.Empty(store.Snapshot());
+            // Only a cut database holds rows to read back (those of its first half), each as it was written.
+            Assert.Equal(damage == "truncated database", store.Snapshot().Count > 0);
+            Assert.All(store.Snapshot(), row => Assert.Equal(int.Parse(row.Key[6..9]), row.Value));
             store.SetInt("volume", 4);
         }
 
