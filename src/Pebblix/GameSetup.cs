@@ -31,7 +31,20 @@ public static class GameSetup
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 
-    public static HostOptions ParseOptions(IReadOnlyList<string> args) => HostOptions.Parse(args, Switches);
+    public static HostOptions ParseOptions(IReadOnlyList<string> args)
+    {
+        var options = HostOptions.Parse(args, Switches);
+        foreach (var (key, value) in options.Prefs)
+        {
+            // A level's state is 0 locked, 1 open or 2 completed; the board has no face for any other.
+            if (value is < 0 or > 2 && Enumerable.Range(1, ProgressKeys.LevelCount + 1).Any(level => ProgressKeys.LevelKey(level) == key))
+            {
+                throw new ArgumentException($"--pref {key}={value}: a level's state is 0 (locked), 1 (open) or 2 (completed)");
+            }
+        }
+
+        return options;
+    }
 
     /// <summary>
     /// Runs the game's tool command when the arguments name one (the level check, and the level check's
