@@ -13,8 +13,13 @@ public static class DataDirectory
     /// else <c>~/.local/share/pebblix</c>; always as a full path.
     /// </summary>
     public static string Resolve(string? flagValue) =>
-        Resolve(flagValue, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(flagValue, Environment.GetEnvironmentVariable, HomeFolder());
+
+    /// <summary>HOME on Unix: without it the runtime guesses the account's folder, or "/" or the current folder.</summary>
+    private static string HomeFolder() =>
+        OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+            : Environment.GetEnvironmentVariable("HOME") ?? "";
 
     /// <summary>The same choice with the environment and home folder passed in, so it can be checked without touching the process.</summary>
     public static string Resolve(string? flagValue, Func<string, string?> environment, string homeDirectory)
@@ -33,6 +38,10 @@ public static class DataDirectory
         string? dataHome = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
             return Path.GetFullPath(Path.Combine(dataHome, "pebblix"));
+
+        // Without a home folder (HOME unset) the path would land under whatever folder the game was started in.
+        if (!Path.IsPathRooted(homeDirectory))
+            throw new Hosting.StartupException($"no home folder to keep the game's data in (HOME is not set): pass --data-dir FOLDER or set {EnvironmentVariable}", 2);
 
         return Path.GetFullPath(Path.Combine(homeDirectory, ".local", "share", "pebblix"));
     }
