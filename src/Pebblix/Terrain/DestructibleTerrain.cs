@@ -214,7 +214,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         BuildChainsAndMeshes();
         seams.Link(this);
         foreach (var (x, y) in seams.ChangedBlocks)
-            blocks[x + y * resolutionX].WriteColliders();
+            blocks[x + y * resolutionX].WriteColliders(this, x, y);
     }
 
     /// <summary>
