@@ -27,7 +27,7 @@ internal static class WindowHost
 
         // The first screen's pictures are made on other threads while the session and the window start.
         var pictures = Textures.TexturePictures.Start(
-            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"),
+            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product), "cache", "textures"),
             Textures.TextureGenerators.StartScreen);
 
         // The store, the first scene and the dig warm-up are made beside the window, which opens meanwhile.
@@ -42,7 +42,7 @@ internal static class WindowHost
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
             var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
-            OpenWindow(width, height, Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir));
+            OpenWindow(width, height, Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product));
         }
         catch
         {

@@ -31,9 +31,14 @@ public static class GameSetup
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 
+    /// <summary>The game's name as its files know it: its data folder ("pebblix"), its log ("pebblix.log"), PEBBLIX_DATA_DIR.</summary>
+    public const string Product = "pebblix";
+
+    /// <summary>The host's flags and the game's, for this product.</summary>
     public static HostOptions ParseOptions(IReadOnlyList<string> args)
     {
-        var options = HostOptions.Parse(args, Switches);
+        HostOptions options = HostOptions.Parse(args, Switches);
+        options.Product = Product;
         foreach (var (key, value) in options.Prefs)
         {
             // A level's state is 0 locked, 1 open or 2 completed; the board has no face for any other.

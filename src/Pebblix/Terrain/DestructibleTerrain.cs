@@ -61,6 +61,9 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly SeamLinker seams = new();
 
+    /// <summary>The working lists of every block's rebuild and cut; one block is worked on at a time.</summary>
+    internal RebuildScratch Scratch { get; } = new();
+
     private readonly SeamCover cover = new();
 
     /// <summary>Blocks beyond a side whose runs the current clip changed; some are listed more than once.</summary>
@@ -123,6 +126,24 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         }
     }
 
+    /// <summary>
+    /// Twice the area of the sand left in every block, integer units squared (1/100000 world unit a
+    /// side): what the blocks hold after their last rebuild, so it is exactly what the player sees.
+    /// </summary>
+    public long SandArea2()
+    {
+        long twice = 0;
+        foreach (var block in blocks)
+        {
+            twice += block.SandArea2;
+        }
+
+        return twice;
+    }
+
+    /// <summary>Twice an area in integer units squared, in square world units.</summary>
+    public static double ToSquareUnits(long area2) => area2 / 2.0 / ((double)VectorEx.float2int64 * VectorEx.float2int64);
+
     /// <summary>The terrain's world position without z; clips subtract it to get terrain-local points.</summary>
     public Vector2 GetPositionOffset()
     {
@@ -136,6 +157,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         obj.Transform.SetParent(Transform, keepWorldPlacement: true);
         obj.Transform.LocalPosition = Vector3.Zero;
         var block = obj.AddComponent<DestructibleBlock>();
+        block.Scratch = Scratch;
         block.meshRenderer!.material = material;
         return block;
     }
@@ -202,7 +224,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 if (block.SandLower.X > block.SandUpper.X || ClipGeometry.Misses(vertices, block.SandLower, block.SandUpper))
                     continue;
 
-                BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand);
+                BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand, Scratch.Clipping);
                 UpdateBlockBounds(x, y);
                 block.Reshape(cutSand);
                 cutSand.Clear();

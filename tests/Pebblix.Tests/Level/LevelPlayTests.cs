@@ -4,6 +4,7 @@ using Pebblix.Platform.Physics;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class LevelPlayTests
 {
     [Fact]
