@@ -15,15 +15,7 @@ public sealed class KilledProcessTests
     {
         using var folder = new TempFolder();
         string path = folder.PathOf("prefs.db");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProbePath());
-        start.ArgumentList.Add(path);
+        var start = ProbeStart(path);
 
         var errors = new StringBuilder();
         int acked = 0;
@@ -69,20 +61,7 @@ public sealed class KilledProcessTests
         {
             using var folder = new TempFolder();
             string path = folder.PathOf("prefs.db");
-            var probes = new[] { "a", "b" }.Select(prefix =>
-            {
-                var start = new ProcessStartInfo(DotnetHost())
-                {
-                    RedirectStandardInput = true,
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                    UseShellExecute = false,
-                };
-                start.ArgumentList.Add(ProbePath());
-                start.ArgumentList.Add(path);
-                start.ArgumentList.Add(prefix);
-                return Process.Start(start)!;
-            }).ToArray();
+            var probes = new[] { "a", "b" }.Select(prefix => Process.Start(ProbeStart(path, prefix))!).ToArray();
             try
             {
                 // Both wait at their first line until the runtime is up, then open the one store together.
@@ -132,6 +111,23 @@ public sealed class KilledProcessTests
         }
 
         return line.Result;
+    }
+
+    /// <summary>The probe on the store at <paramref name="path"/>; with a key prefix it waits for a line before opening it.</summary>
+    private static ProcessStartInfo ProbeStart(string path, string? prefix = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProbePath());
+        start.ArgumentList.Add(path);
+        if (prefix != null)
+            start.ArgumentList.Add(prefix);
+        return start;
     }
 
     private static string ProbePath()

@@ -38,6 +38,22 @@ public class ThinnedOutlineTests
         return sticks;
     }
 
+    /// <summary>A seeded wandering drag over a 4 x 4 unit terrain: a start, then moves of step units, turning as it goes.</summary>
+    private static void Drag(RuntimeCircleClipper digger, Random rng, int moves, float step)
+    {
+        var p = new Vector2(rng.NextSingle() * 4, rng.NextSingle() * 4);
+        float heading = rng.NextSingle() * MathF.Tau;
+        digger.ApplyTouch(TouchPhase.Began, p);
+        for (int i = 0; i < moves; i++)
+        {
+            heading += (rng.NextSingle() - 0.5f) * 1.5f;
+            p += step * new Vector2(MathF.Cos(heading), MathF.Sin(heading));
+            digger.ApplyTouch(TouchPhase.Moved, p);
+        }
+
+        digger.ApplyTouch(TouchPhase.Ended, p);
+    }
+
     /// <summary>
     /// The colliders of the terrain that, with the colliders they join end to end, run shorter than the
     /// physics library's tolerance: sticks in empty air.
@@ -78,17 +94,7 @@ public class ThinnedOutlineTests
         var rng = new Random(seed);
         for (int drag = 0; drag < 150; drag++)
         {
-            var p = new Vector2(rng.NextSingle() * 4, rng.NextSingle() * 4);
-            float heading = rng.NextSingle() * MathF.Tau;
-            digger.ApplyTouch(TouchPhase.Began, p);
-            for (int i = 0; i < 8; i++)
-            {
-                heading += (rng.NextSingle() - 0.5f) * 1.5f;
-                p += 0.2f * new Vector2(MathF.Cos(heading), MathF.Sin(heading));
-                digger.ApplyTouch(TouchPhase.Moved, p);
-            }
-
-            digger.ApplyTouch(TouchPhase.Ended, p);
+            Drag(digger, rng, moves: 8, step: 0.2f);
             var slivers = Slivers(terrain);
             Assert.True(slivers.Count == 0, $"drag {drag}: {string.Join("; ", slivers)}");
         }
@@ -125,17 +131,7 @@ public class ThinnedOutlineTests
         var rng = new Random(seed);
         for (int drag = 0; drag < 120; drag++)
         {
-            var p = new Vector2(rng.NextSingle() * 4, rng.NextSingle() * 4);
-            float heading = rng.NextSingle() * MathF.Tau;
-            digger.ApplyTouch(TouchPhase.Began, p);
-            for (int i = 0; i < 12; i++)
-            {
-                heading += (rng.NextSingle() - 0.5f) * 1.5f;
-                p += 0.15f * new Vector2(MathF.Cos(heading), MathF.Sin(heading));
-                digger.ApplyTouch(TouchPhase.Moved, p);
-            }
-
-            digger.ApplyTouch(TouchPhase.Ended, p);
+            Drag(digger, rng, moves: 12, step: 0.15f);
             Assert.True(Sticks(terrain) == 0, string.Create(CultureInfo.InvariantCulture, $"drag {drag}: {Sticks(terrain)} collider chains turn back on themselves"));
         }
     }
