@@ -361,11 +361,14 @@ internal static class StorePageScan
         return true;
     }
 
+    /// <summary>Largest file read: the game's store is tens of kilobytes, its log a few megabytes at most.</summary>
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
     private static byte[] ReadAll(string path)
     {
         try
         {
-            return File.Exists(path) && FileKind.SpecialKind(path) == null ? File.ReadAllBytes(path) : [];
+            return File.Exists(path) && FileKind.SpecialKind(path) == null && new FileInfo(path).Length <= MaxFileBytes ? File.ReadAllBytes(path) : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
