@@ -44,6 +44,15 @@ public static class GameSetup
     {
         HostOptions options = HostOptions.Parse(args, Switches);
         options.Product = Product;
+        foreach (var (key, value) in options.Prefs)
+        {
+            // A level's state is 0 locked, 1 open or 2 completed; the board has no face for any other.
+            if (value is < 0 or > 2 && Enumerable.Range(1, ProgressKeys.LevelCount + 1).Any(level => ProgressKeys.LevelKey(level) == key))
+            {
+                throw new ArgumentException($"--pref {key}={value}: a level's state is 0 (locked), 1 (open) or 2 (completed)");
+            }
+        }
+
         return options;
     }
 
