@@ -96,7 +96,7 @@ internal sealed class FrameLoop
             var input = session.Input.Recorded(Engine.Time.FrameCount + 1)
                 ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), buttonDown, active, events.Tapped)
                     with { Wheel = active ? events.Wheel : 0f };
-            input = input with { Keys = input.Keys | keys };
+            input = input with { Keys = input.Keys | keys, Text = Engine.Input.WantsText && events.Text.Length > 0 ? events.Text : input.Text };
             double delta = scripted ? FrameTime.FixedStep : Math.Min(Raylib.GetFrameTime(), LongestFrame);
 
             // The frame in which the window goes to the background still runs, so that a press it was
@@ -198,10 +198,24 @@ internal sealed class FrameLoop
     {
         bool capture = false;
         var keys = NavigationKeys.None;
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         foreach (var key in pressed)
         {
             switch (key)
             {
+                case KeyboardKey.Z when control:
+                    keys |= shift ? NavigationKeys.Redo : NavigationKeys.Undo;
+                    break;
+                case KeyboardKey.Y when control:
+                    keys |= NavigationKeys.Redo;
+                    break;
+                case KeyboardKey.Backspace:
+                    keys |= NavigationKeys.Erase;
+                    break;
+                case KeyboardKey.R when Engine.Input.WantsText || control:
+                    // A screen taking text gets the letter as typed text, not a restart.
+                    break;
                 case KeyboardKey.F11:
                     // Borderless full screen keeps the desktop's resolution, so nothing flickers or rescales.
                     Raylib.ToggleBorderlessWindowed();

@@ -12,6 +12,7 @@ namespace Pebblix.Desktop;
 internal sealed class InputPump
 {
     private readonly List<KeyboardKey> keys = new();
+    private readonly System.Text.StringBuilder typed = new();
     private float wheel;
     private bool pressed;
     private bool released;
@@ -22,6 +23,11 @@ internal sealed class InputPump
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             keys.Add(key);
+        }
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            typed.Append(char.ConvertFromUtf32(c));
         }
 
         wheel += Raylib.GetMouseWheelMove();
@@ -49,15 +55,16 @@ internal sealed class InputPump
     }
 
     /// <summary>
-    /// What came in since the last frame: the keys in order, the wheel's notches, and whether the left
-    /// button went down and came up again (a quick click) and is up now.
+    /// What came in since the last frame: the keys in order, the wheel's notches, whether the left
+    /// button went down and came up again (a quick click) and is up now, and the characters typed.
     /// </summary>
-    public (IReadOnlyList<KeyboardKey> Keys, float Wheel, bool Tapped) Take(bool buttonDownNow)
+    public (IReadOnlyList<KeyboardKey> Keys, float Wheel, bool Tapped, string Text) Take(bool buttonDownNow)
     {
         // No Collect here: every poll has been collected already, and the wheel's move of the last poll
         // would be counted twice.
-        var taken = (keys.ToArray(), wheel, pressed && released && !buttonDownNow);
+        var taken = (keys.ToArray(), wheel, pressed && released && !buttonDownNow, typed.ToString());
         keys.Clear();
+        typed.Clear();
         wheel = 0f;
         pressed = false;
         released = false;

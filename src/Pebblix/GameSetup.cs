@@ -19,8 +19,9 @@ public static class GameSetup
 
     public static string Usage => HostOptions.UsageWith(Switches) + """
 
-          --check-levels [FROM-TO] [--random-strokes N]
-                             prove the levels headless in parallel; exit code 1 when one fails
+          --check-levels [FROM-TO] [--random-strokes N] [--dir DIR]
+                             prove the levels headless in parallel; exit code 1 when one fails;
+                             with --dir, the level files of DIR (a player's levels) instead
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 
@@ -31,6 +32,11 @@ public static class GameSetup
     {
         var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog, notificationDisplay);
         session.Input.Sources.AddRange(InputSources(session));
+        if (session.DataDir != null)
+        {
+            session.Engine.Services.Set(new Editor.PlayerLevelStore(Path.Combine(session.DataDir, Editor.PlayerLevelStore.FolderName)));
+        }
+
         return session;
     }
 

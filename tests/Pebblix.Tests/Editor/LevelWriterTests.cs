@@ -18,7 +18,7 @@ public class LevelWriterTests
     }
 
     /// <summary>A level holding one of the item (two of a two-cup, a gate for a key) beside the usual ball and cup.</summary>
-    private static EditorLevel WithItem(PaletteKind kind)
+    internal static EditorLevel WithItem(PaletteKind kind)
     {
         var level = EditorLevels.StraightDown();
         var entry = Palette.Of(kind);

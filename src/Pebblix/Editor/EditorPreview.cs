@@ -1,0 +1,69 @@
+using Pebblix.Platform;
+using Pebblix.Platform.Physics;
+using Pebblix.Platform.Scenes;
+
+namespace Pebblix.Editor;
+
+/// <summary>
+/// The level as the editor shows it: its items built from their templates exactly as a level load builds
+/// them, under one "Preview" object, with nothing that moves or plays. Bodies and the game's scripts are
+/// left out (a ball would fall, a bomb would blink, a cup would count); the sand and its start cuts are
+/// built, since they are what the level's sand looks like; colliders stay as still shapes.
+/// </summary>
+public sealed class EditorPreview
+{
+    public const string RootName = "Preview";
+
+    /// <summary>The game's scripts that only shape what is drawn: the sand, its cuts, and the shared outlines.</summary>
+    private static readonly HashSet<string> Kept = new(StringComparer.Ordinal)
+    {
+        "DestructibleTerrain", "AwakeCircleClipper", "AwakePolygonClipper", "SharedOutline",
+    };
+
+    private readonly Engine engine;
+    private SceneObject? root;
+
+    public EditorPreview(Engine engine) => this.engine = engine;
+
+    /// <summary>The objects each item was built as, by the item's place in the level; empty for the sand.</summary>
+    public List<List<SceneObject>> ItemObjects { get; } = new();
+
+    public void Show(EditorLevel level)
+    {
+        if (root != null)
+        {
+            engine.Destroy(root);
+        }
+
+        ItemObjects.Clear();
+        root = engine.CreateObject(RootName);
+        var scene = SceneFileParser.ParseScene("editor preview", LevelWriter.Write(level, PlayerLevelStore.Prefix + "0", GameVersion.Text));
+        var drawn = scene.Objects.Where(o => o.Template != null ? !LevelWriter.Furniture.Contains(o.Template) : o.Name is not ("Hint" or LevelWriter.InfoObject)).ToList();
+        var expanded = engine.ExpandTemplates(drawn);
+        foreach (var def in expanded)
+        {
+            Strip(def);
+        }
+
+        var built = engine.Build(expanded, root.Transform);
+        // The sand comes first (its terrain and shaping cut), then one object for each other item in order.
+        int sandObjects = drawn.TakeWhile(o => o.Template == "Terrain" || o.Name == LevelWriter.SandShapeObject).Count();
+        int next = sandObjects;
+        foreach (var item in level.Items)
+        {
+            ItemObjects.Add(item.Kind == PaletteKind.Sand ? new List<SceneObject>() : new List<SceneObject> { built[next++] });
+        }
+    }
+
+    /// <summary>Takes out bodies and every game script that is not about shape, in the object and its children.</summary>
+    private static void Strip(ObjectDefinition def)
+    {
+        def.Components.RemoveAll(c => c.TypeName == nameof(Rigidbody2D) || IsGameScript(c.TypeName) && !Kept.Contains(c.TypeName));
+        foreach (var child in def.Children)
+        {
+            Strip(child);
+        }
+    }
+
+    private static bool IsGameScript(string typeName) => GameContent.Components.Find(typeName) is { } type && type.Assembly == typeof(EditorPreview).Assembly;
+}
