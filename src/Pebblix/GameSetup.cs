@@ -29,6 +29,8 @@ public static class GameSetup
           --check-levels [FROM-TO] [--random-strokes N] [--dir DIR]
                              prove the levels headless in parallel; exit code 1 when one fails;
                              with --dir, the level files of DIR (a player's levels) instead
+          --import FILE      add a shared level file to the player's levels (in --data-dir), proven
+                             when its hint wins it here
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 
@@ -39,7 +41,7 @@ public static class GameSetup
     /// worker it starts) and returns its exit code; null when they name none.
     /// </summary>
     public static int? RunTool(IReadOnlyList<string> args, TextWriter output) =>
-        LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output);
+        LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output) ?? Editor.PlayerLevelImport.TryRun(args, output);
 
     /// <summary>The levels of the build list by number, each with its build index, in level order.</summary>
     public static IReadOnlyList<(int Level, int BuildIndex)> Levels() =>

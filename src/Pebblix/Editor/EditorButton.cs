@@ -5,8 +5,9 @@ using Pebblix.Platform.UI;
 namespace Pebblix.Editor;
 
 /// <summary>
-/// A palette or toolbar button of the editor: its action is a word the editor knows ("move", "undo",
-/// "place:Rock", "group:Cups"); it shows lit while its tool, item or group is the chosen one.
+/// A palette or toolbar button of the editor or the player's levels: its action is a word its screen
+/// knows ("move", "undo", "place:Rock", "play:2"); it shows lit while its tool, item or group is the chosen
+/// one. The screen is the <see cref="IButtonActions"/> on <see cref="target"/>, or else on "Editor".
 /// </summary>
 public sealed class EditorButton : Behaviour
 {
@@ -14,12 +15,15 @@ public sealed class EditorButton : Behaviour
 
     public UiImage? image;
 
+    [Level.OptionalReference]
+    public SceneObject? target;
+
     /// <summary>The button's colour while it is the chosen one, and otherwise.</summary>
     public Color lit = new(1f, 0.78f, 0.25f);
 
     public Color unlit = new(0.2f, 0.32f, 0.45f, 0.9f);
 
-    private EditorScript? editor;
+    private IButtonActions? editor;
 
     public void Press()
     {
@@ -36,5 +40,5 @@ public sealed class EditorButton : Behaviour
         }
     }
 
-    private EditorScript? Find() => Engine.Find(EditorScript.ObjectName)?.GetComponent<EditorScript>();
+    private IButtonActions? Find() => (target ?? Engine.Find(EditorScript.ObjectName))?.GetComponent<IButtonActions>();
 }

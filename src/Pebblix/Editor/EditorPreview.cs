@@ -28,7 +28,8 @@ public sealed class EditorPreview
     /// <summary>The objects each item was built as, by the item's place in the level; empty for the sand.</summary>
     public List<List<SceneObject>> ItemObjects { get; } = new();
 
-    public void Show(EditorLevel level)
+    /// <summary>Shows the level at play scale, or drawn smaller at a place (a list's picture of it).</summary>
+    public void Show(EditorLevel level, Vector3? at = null, float scale = 1f)
     {
         if (root != null)
         {
@@ -37,6 +38,8 @@ public sealed class EditorPreview
 
         ItemObjects.Clear();
         root = engine.CreateObject(RootName);
+        root.Transform.Position = at ?? Vector3.Zero;
+        root.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var scene = SceneFileParser.ParseScene("editor preview", LevelWriter.Write(level, PlayerLevelStore.Prefix + "0", GameVersion.Text));
         var drawn = scene.Objects.Where(o => o.Template != null ? !LevelWriter.Furniture.Contains(o.Template) : o.Name is not ("Hint" or LevelWriter.InfoObject)).ToList();
         var expanded = engine.ExpandTemplates(drawn);
@@ -53,6 +56,18 @@ public sealed class EditorPreview
         {
             ItemObjects.Add(item.Kind == PaletteKind.Sand ? new List<SceneObject>() : new List<SceneObject> { built[next++] });
         }
+    }
+
+    /// <summary>Shows nothing (a list's empty row).</summary>
+    public void Hide()
+    {
+        if (root != null)
+        {
+            engine.Destroy(root);
+            root = null;
+        }
+
+        ItemObjects.Clear();
     }
 
     /// <summary>Takes out bodies and every game script that is not about shape, in the object and its children.</summary>

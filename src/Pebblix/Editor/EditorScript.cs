@@ -13,7 +13,7 @@ namespace Pebblix.Editor;
 /// delete; every change is one step of undo (Ctrl+Z, Ctrl+Y). Test play runs the level as the game does;
 /// a win there sends its strokes back here to be proven.
 /// </summary>
-public sealed class EditorScript : Behaviour, IBackHandler
+public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
 {
     public const string ObjectName = "Editor";
 
@@ -45,6 +45,7 @@ public sealed class EditorScript : Behaviour, IBackHandler
     private EditorLevel? shown;
     private int selected = -1;
     private bool naming;
+    private string typed = "";
     private bool proveNext;
     private Task<string?>? proving;
     private EditorLevel? provingFrom;
@@ -129,6 +130,7 @@ public sealed class EditorScript : Behaviour, IBackHandler
     {
         naming = action == "name" && !naming;
         Engine.Input.WantsText = naming;
+        typed = Current.Title;
         switch (action)
         {
             case "select": session.Tool = EditorTool.Select; break;
@@ -273,20 +275,26 @@ public sealed class EditorScript : Behaviour, IBackHandler
         var input = Engine.Input;
         if (naming)
         {
-            string title = Current.Title;
+            // The name as typed, trailing space and all, while the level keeps it trimmed.
             if (input.Text.Length > 0)
             {
-                title += input.Text;
+                typed += input.Text;
             }
 
-            if (input.WasPressed(NavigationKeys.Erase) && title.Length > 0)
+            if (input.WasPressed(NavigationKeys.Erase) && typed.Length > 0)
             {
-                title = title[..^1];
+                typed = typed[..^1];
             }
 
-            if (title != Current.Title && (title.Length == 0 || EditorLevel.CleanTitle(title) == title.Trim()))
+            if (EditorLevel.CleanTitle(typed) == typed.Trim() && typed.Trim().Length > 0 && typed.Trim() != Current.Title)
             {
-                History.Apply(Current.Renamed(title.Length == 0 ? " " : title));
+                History.Apply(Current.Renamed(typed));
+            }
+
+            if (typed.Length > EditorLevel.MaxTitle || EditorLevel.CleanTitle(typed) != typed.Trim() && typed.Trim().Length > 0)
+            {
+                // A character a name may not hold (or one too many) is not taken.
+                typed = typed[..^1];
             }
 
             if (input.WasPressed(NavigationKeys.Confirm))
@@ -507,7 +515,7 @@ public sealed class EditorScript : Behaviour, IBackHandler
 
         if (NameLabel != null)
         {
-            NameLabel.text = Current.Title + (naming ? "_" : "") + (Current.Proven ? "  (proven)" : "  (draft)");
+            NameLabel.text = (naming ? typed + "_" : Current.Title) + (Current.Proven ? "  (proven)" : "  (draft)");
         }
 
         if (StatusLabel != null)
@@ -522,7 +530,7 @@ public sealed class EditorScript : Behaviour, IBackHandler
 
         if (GroupLabel != null)
         {
-            GroupLabel.text = session.Group + " ▸";
+            GroupLabel.text = session.Group + " ▶";
         }
 
         if (Palette != null)
@@ -563,6 +571,12 @@ public sealed class EditorScript : Behaviour, IBackHandler
 
         float r = item.Kind == PaletteKind.Hole ? item.Size / 2f + 0.1f : Pebblix.Editor.Palette.Of(item.Kind).PickRadius + 0.15f;
         var centre = dragging && session.Tool == EditorTool.Move && dragItem == selected ? item.Position + Snap(Engine.MainCamera is { } c ? ToWorld(c) : dragStart) - dragStart : item.Position;
+        if (item.Kind is >= PaletteKind.Cup and <= PaletteKind.CupTwoHolder)
+        {
+            // A cup stands on its position: the ring goes round the cup, half its depth up.
+            centre += new Vector2(0f, 0.5f);
+        }
+
         for (int i = 0; i <= 24; i++)
         {
             float a = i * MathF.PI * 2f / 24f;

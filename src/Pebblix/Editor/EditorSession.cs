@@ -42,6 +42,12 @@ public sealed class EditorSession
     /// <summary>A line for the player: saved, proven, or what is wrong.</summary>
     public string Status { get; set; } = "";
 
+    /// <summary>The page the player's levels were last shown at, kept while the run lasts.</summary>
+    public int ListPage { get; set; }
+
+    /// <summary>A line the player's levels show when they open next (what a play or an import came to).</summary>
+    public string ListStatus { get; set; } = "";
+
     /// <summary>The session of this run, made the first time it is asked for.</summary>
     public static EditorSession Of(Engine engine)
     {

@@ -12,11 +12,18 @@ namespace Pebblix.Editor;
 /// </summary>
 public static class LevelReader
 {
-    /// <summary>The components by which the writer joins gadgets; read over, since the writer makes them again.</summary>
-    private static readonly HashSet<string> WiringTypes = new(StringComparer.Ordinal)
+    /// <summary>The components by which the writer joins each kind's gadgets; read over, since the writer makes them again.</summary>
+    private static string[] WiringOf(PaletteKind kind) => kind switch
     {
-        "TwoEndColliderScript", "BombScript", "p_30_animation", "p_40_animation", "p_28_animation_trigger", "p_29_animation",
-        "p_40_green_trigger", "p_40_oranger_trigger", "p_30_blue_trigger", "p_30_green_trigger", "p_40_blue_trigger", "p_40_yellow_trigger",
+        PaletteKind.FixedBomb => ["BombScript"],
+        PaletteKind.CupTwoHolder => ["TwoEndColliderScript"],
+        PaletteKind.GateBlueGreen => ["p_30_animation"],
+        PaletteKind.GateBlueYellow => ["p_40_animation"],
+        PaletteKind.KeyBlue => ["p_28_animation_trigger", "p_30_blue_trigger", "p_40_blue_trigger"],
+        PaletteKind.KeyGreen => ["p_40_green_trigger", "p_30_green_trigger"],
+        PaletteKind.KeyOrange => ["p_40_oranger_trigger"],
+        PaletteKind.KeyYellow => ["p_29_animation", "p_40_yellow_trigger"],
+        _ => [],
     };
 
     public sealed record Result(EditorLevel Level, string SceneName, string GameVersion);
@@ -148,7 +155,7 @@ public static class LevelReader
                 // The goals', bombs' and gates' wiring is written again from the layout; what the file says of it
                 // is not kept, so nothing it names is followed. Anything else on the object is not the editor's.
                 var wiring = obj.Components.Select(c => c.TypeName).Concat(obj.Children.SelectMany(ch => ch.Components.Select(c => c.TypeName)));
-                if (wiring.FirstOrDefault(t => !WiringTypes.Contains(t)) is string other)
+                if (wiring.FirstOrDefault(t => !WiringOf(kind).Contains(t)) is string other)
                 {
                     throw new SceneDataException($"{file}: object '{name}' component {other}: not a setting the editor writes");
                 }

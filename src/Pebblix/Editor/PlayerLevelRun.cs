@@ -67,7 +67,7 @@ public sealed class PlayerLevelRun : Behaviour, IBackHandler
         }
         else
         {
-            Engine.Scenes.LoadScene(ProgressKeys.BoardScene);
+            MyLevelsScript.Open(Engine);
         }
     }
 

@@ -64,9 +64,16 @@ public class EditorScreenTests
         using var editor = new EditorScreen();
         editor.Press("NameButton");
         editor.Key(NavigationKeys.Erase);
-        editor.Key(NavigationKeys.None, "!Rx");
+        editor.Key(NavigationKeys.Erase);
+        editor.Key(NavigationKeys.Erase);
+        // A window hands over one character a frame: a space typed last must wait for the next letter.
+        foreach (var c in "ss R x")
+        {
+            editor.Key(NavigationKeys.None, c.ToString());
+        }
+
         editor.Key(NavigationKeys.Confirm);
-        Assert.Equal("My leve!Rx", editor.Level.Title);
+        Assert.Equal("My less R x", editor.Level.Title);
         Assert.False(editor.Game.Engine.Input.WantsText);
         editor.Press("Balls_place_Ball");
         editor.Tap(new Vector2(0f, 3.3f));

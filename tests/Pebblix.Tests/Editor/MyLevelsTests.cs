@@ -1,0 +1,52 @@
+using Pebblix.Editor;
+using Pebblix.Platform.UI;
+using Pebblix.Tests.Store;
+
+namespace Pebblix.Tests.Editor;
+
+public class MyLevelsTests
+{
+    [Fact]
+    public void The_list_names_each_level_plays_edits_and_deletes_only_after_asking()
+    {
+        using var folder = new TempFolder();
+        using var game = new TestGame();
+        var store = new PlayerLevelStore(folder.PathOf("levels"));
+        game.Engine.Services.Set(store);
+        store.Save("MyLevel_1", EditorLevels.StraightDown().WithProof(new[] { EditorLevels.StraightDownStroke }));
+        store.Save("MyLevel_2", EditorLevel.New("Half made"));
+        MyLevelsScript.Open(game.Engine);
+        game.Step(2);
+
+        Assert.Equal("Straight down\nproven", game.Get("Row1Name").GetComponent<UiText>()!.text);
+        Assert.Equal("Half made\ndraft", game.Get("Row2Name").GetComponent<UiText>()!.text);
+        Assert.False(game.Get("MyLevelsCanvas").Transform.Find("Row3")!.Owner.ActiveSelf);
+        Assert.Equal(2, game.Engine.Objects.All().Count(o => o.Name == EditorPreview.RootName));
+
+        Click(game, "Row2Delete");
+        Assert.Equal("Sure?", game.Get("Row2Delete").Transform.Find("Label")!.Owner.GetComponent<UiText>()!.text);
+        Assert.Equal(2, store.List().Count);
+        Click(game, "Row2Delete");
+        Assert.Equal(new[] { "MyLevel_1" }, store.List().Select(e => e.SceneName));
+
+        Click(game, "Row1Play");
+        game.Step(2);
+        Assert.Equal("MyLevel_1", game.Engine.Scenes.ActiveName);
+        Assert.NotNull(game.Engine.Find("MyBall"));
+        game.Engine.RequestBack();
+        game.Step(2);
+        Assert.Equal("MyLevels", game.Engine.Scenes.ActiveName);
+
+        Click(game, "Row1Edit");
+        game.Step(2);
+        Assert.Equal("Editor", game.Engine.Scenes.ActiveName);
+        Assert.Equal("MyLevel_1", EditorSession.Of(game.Engine).SceneName);
+        Assert.True(EditorSession.Of(game.Engine).History.Current.Proven);
+    }
+
+    private static void Click(TestGame game, string button)
+    {
+        game.Get(button).GetComponent<UiButton>()!.Click();
+        game.Step(1);
+    }
+}
