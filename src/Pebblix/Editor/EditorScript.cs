@@ -97,15 +97,17 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
         Refresh();
     }
 
-    public void OnBack()
+    public bool OnBack()
     {
         if (naming)
         {
             naming = false;
-            return;
+            Engine.Input.WantsText = false;
+            return true;
         }
 
         Engine.Scenes.LoadScene(Level.ProgressKeys.MenuScene);
+        return true;
     }
 
     /// <summary>Whether a button's action is the chosen tool, item or group (the button shows lit).</summary>
@@ -142,7 +144,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
             case "grid": session.Grid = !session.Grid; break;
             case "test": TestPlay(); break;
             case "save": Save(); break;
-            case "back": OnBack(); break;
+            case "back": Engine.Scenes.LoadScene(Level.ProgressKeys.MenuScene); break;
             case "name": session.Status = naming ? "Type the level's name, Enter when done" : session.Status; break;
             case "place:SandBox":
             case "place:SandOutline":

@@ -84,7 +84,12 @@ public sealed class EditorSession
         using var flag = System.Text.Json.JsonDocument.Parse(testPlay ? "true" : "false");
         component.Set(new FieldValue("testPlay", flag.RootElement.Clone(), def.File));
         run.Components.Add(component);
-        // First among the objects: the back key goes to the first handler found, ahead of the level's panel.
+        // A canvas above the level's panel (5) and win card (10), below the dialogs (20 and up): the back key
+        // asks the topmost canvas first, so Esc leaves the level here rather than for the board.
+        var canvas = new ComponentDefinition("Canvas", def.File);
+        using var order = System.Text.Json.JsonDocument.Parse("15");
+        canvas.Set(new FieldValue("sortOrder", order.RootElement.Clone(), def.File));
+        run.Components.Add(canvas);
         def.Objects.Insert(0, run);
         return def;
     }

@@ -73,7 +73,11 @@ public sealed class MyLevelsScript : Behaviour, IBackHandler, IButtonActions
         }
     }
 
-    public void OnBack() => Engine.Scenes.LoadScene(Level.ProgressKeys.BoardScene);
+    public bool OnBack()
+    {
+        Engine.Scenes.LoadScene(Level.ProgressKeys.BoardScene);
+        return true;
+    }
 
     public bool IsChosen(string action) => false;
 
@@ -87,7 +91,7 @@ public sealed class MyLevelsScript : Behaviour, IBackHandler, IButtonActions
         switch (verb)
         {
             case "back":
-                OnBack();
+                Engine.Scenes.LoadScene(Level.ProgressKeys.BoardScene);
                 return;
             case "new":
                 EditorSession.Open(Engine, EditorLevel.New(), null);

@@ -158,7 +158,7 @@ public static class PlayerLevelImport
         }
 
         int dir = args.ToList().IndexOf("--data-dir");
-        string data = DataDirectory.Resolve(dir >= 0 && dir + 1 < args.Count ? args[dir + 1] : null);
+        string data = DataDirectory.Resolve(dir >= 0 && dir + 1 < args.Count ? args[dir + 1] : null, GameSetup.Product);
         var store = new PlayerLevelStore(Path.Combine(data, PlayerLevelStore.FolderName));
         var result = ImportFile(store, args[at + 1], (level, scene) => LevelProof.Failure(level, scene));
         output.WriteLine(result.Message);

@@ -57,7 +57,7 @@ public sealed class PlayerLevelRun : Behaviour, IBackHandler
         }
     }
 
-    public void OnBack()
+    public bool OnBack()
     {
         if (testPlay)
         {
@@ -69,11 +69,15 @@ public sealed class PlayerLevelRun : Behaviour, IBackHandler
         {
             MyLevelsScript.Open(Engine);
         }
+
+        return true;
     }
 
     private IEnumerator ReturnAfterWin()
     {
         yield return new Wait(ReturnDelay);
+        // Only the game's own level panel and win card lie under a finished player's level; a dialog over
+        // them (an ad) has had the win card's second and a half.
         OnBack();
     }
 

@@ -2,6 +2,7 @@ using Pebblix.Editor;
 
 namespace Pebblix.Tests.Editor;
 
+[Collection(ClassWideState.Name)]
 public class EditHistoryTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Pebblix.Platform.Physics;
 
 namespace Pebblix.Tests.Editor;
 
+[Collection(ClassWideState.Name)]
 public class EditorPreviewTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Pebblix.Platform.Input;
 
 namespace Pebblix.Tests.Editor;
 
+[Collection(ClassWideState.Name)]
 public class EditorScreenTests
 {
     [Fact]

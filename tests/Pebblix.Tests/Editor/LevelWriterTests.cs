@@ -4,6 +4,7 @@ using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Tests.Editor;
 
+[Collection(ClassWideState.Name)]
 public class LevelWriterTests
 {
     public static TheoryData<PaletteKind> EveryItem()

@@ -4,6 +4,7 @@ using Pebblix.Tests.Store;
 
 namespace Pebblix.Tests.Editor;
 
+[Collection(ClassWideState.Name)]
 public class MyLevelsTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Pebblix.Tests.Store;
 
 namespace Pebblix.Tests.Editor;
 
+[Collection(ClassWideState.Name)]
 public class PlayerLevelImportTests
 {
     /// <summary>The file a player shares: the straight-down level, proven, as export writes it (on one line, so the cases can name its parts).</summary>
