@@ -197,13 +197,11 @@ internal sealed class FrameLoop
     /// held state, so a key tapped and let go between two frames still counts. Returns whether a
     /// screenshot was asked for and the navigation keys for the game.
     /// </summary>
-    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<KeyboardKey> pressed)
+    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<(KeyboardKey Key, bool Control, bool Shift)> pressed)
     {
         bool capture = false;
         var keys = NavigationKeys.None;
-        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        foreach (var key in pressed)
+        foreach (var (key, control, shift) in pressed)
         {
             switch (key)
             {

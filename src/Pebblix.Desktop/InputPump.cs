@@ -11,7 +11,7 @@ namespace Pebblix.Desktop;
 /// </summary>
 internal sealed class InputPump
 {
-    private readonly List<KeyboardKey> keys = new();
+    private readonly List<(KeyboardKey Key, bool Control, bool Shift)> keys = new();
     private readonly System.Text.StringBuilder typed = new();
     private float wheel;
     private bool pressed;
@@ -22,7 +22,9 @@ internal sealed class InputPump
     {
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            keys.Add(key);
+            // The modifiers as they are now: by the frame that takes the key, a quick Ctrl+Z has let go of Ctrl.
+            keys.Add((key, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
+                Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)));
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -55,10 +57,10 @@ internal sealed class InputPump
     }
 
     /// <summary>
-    /// What came in since the last frame: the keys in order, the wheel's notches, whether the left
+    /// What came in since the last frame: the keys in order (with the Ctrl and Shift held as each went down), the wheel's notches, whether the left
     /// button went down and came up again (a quick click) and is up now, and the characters typed.
     /// </summary>
-    public (IReadOnlyList<KeyboardKey> Keys, float Wheel, bool Tapped, string Text) Take(bool buttonDownNow)
+    public (IReadOnlyList<(KeyboardKey Key, bool Control, bool Shift)> Keys, float Wheel, bool Tapped, string Text) Take(bool buttonDownNow)
     {
         // No Collect here: every poll has been collected already, and the wheel's move of the last poll
         // would be counted twice.

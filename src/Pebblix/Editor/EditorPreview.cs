@@ -48,6 +48,18 @@ public sealed class EditorPreview
             Strip(def);
         }
 
+        if (scale != 1f && expanded.FirstOrDefault(d => d.Components.Any(c => c.TypeName == "DestructibleTerrain")) is { } terrain)
+        {
+            // A start cut finds its place on the sand by its distance from the terrain in world units, as
+            // played; drawn smaller, the distances shrink with the picture, so each cut stands that much farther
+            // out in the picture's own units and meets the sand where it does in play.
+            var corner = terrain.Position ?? Vector3.Zero;
+            foreach (var cut in expanded.Where(d => d.Components.Any(c => c.TypeName is "AwakeCircleClipper" or "AwakePolygonClipper")))
+            {
+                cut.Position = corner + ((cut.Position ?? Vector3.Zero) - corner) / scale;
+            }
+        }
+
         var built = engine.Build(expanded, root.Transform);
         // The sand comes first (its terrain and shaping cut), then one object for each other item in order.
         int sandObjects = drawn.TakeWhile(o => o.Template == "Terrain" || o.Name == LevelWriter.SandShapeObject).Count();

@@ -48,7 +48,8 @@ public static class LevelReader
             {
                 NoChildren(file, obj, name);
                 var (x, y) = Corner(file, obj, name);
-                var terrain = Only(file, obj, name, "DestructibleTerrain");
+                // The template's sand (16 x 12 blocks) when the instance changes nothing of it.
+                var terrain = obj.Components.Count == 0 ? new ComponentDefinition("DestructibleTerrain", file) : Only(file, obj, name, "DestructibleTerrain");
                 int columns = Int(file, name, terrain, "resolutionX", 16);
                 int rows = Int(file, name, terrain, "resolutionY", 12);
                 if (columns is < 1 or > 64 || rows is < 1 or > 64)

@@ -27,7 +27,8 @@ public static class LevelWriter
         "TwoSimpleChecker", "ThreeSimpleChecker", "FourSimpleChecker", "FiveSimpleChecker", "SevenSimpleChecker",
     };
 
-    private static readonly JsonWriterOptions Indented = new() { Indented = true };
+    // Files are read by people too: a version's "+" and a name's letters stay as they are, not as \u escapes.
+    private static readonly JsonWriterOptions Indented = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Write(EditorLevel level, string sceneName, string gameVersion)
     {
