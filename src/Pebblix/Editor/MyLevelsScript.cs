@@ -47,6 +47,7 @@ public sealed class MyLevelsScript : Behaviour, IBackHandler, IButtonActions
     private int page;
     private int asking = -1;
     private string status = "";
+    private Task<string>? importing;
 
     /// <summary>Opens the list at the end of this frame.</summary>
     public static void Open(Engine engine) => engine.Scenes.LoadSceneFile(SceneFile);
@@ -61,6 +62,13 @@ public sealed class MyLevelsScript : Behaviour, IBackHandler, IButtonActions
 
     protected override void OnUpdate()
     {
+        if (importing is { IsCompleted: true })
+        {
+            status = importing.IsFaulted ? "Import stopped: " + importing.Exception!.InnerException?.Message : importing.Result;
+            importing = null;
+            Reload();
+        }
+
         if (PageLabel != null)
         {
             int pages = Math.Max(1, (entries.Count + RowsPerPage - 1) / RowsPerPage);
@@ -84,6 +92,13 @@ public sealed class MyLevelsScript : Behaviour, IBackHandler, IButtonActions
     public void Do(string action)
     {
         var (verb, row) = Split(action);
+        if (importing != null && verb != "back")
+        {
+            // The import writes the levels folder on its worker; the list waits for it.
+            status = "Still importing: each level's hint is replayed to prove it here...";
+            return;
+        }
+
         int index = page * RowsPerPage + row;
         bool wasAsking = asking == index && verb == "delete";
         asking = -1;
@@ -102,9 +117,13 @@ public sealed class MyLevelsScript : Behaviour, IBackHandler, IButtonActions
                 EditorSession.Of(Engine).ListPage = page;
                 Reload();
                 return;
+            case "import" when store != null:
+                var prover = EditorSession.Of(Engine).Prover;
+                status = "Importing: each level's hint is replayed to prove it here...";
+                importing = Task.Run(() => PlayerLevelImport.ImportFolder(store, prover));
+                return;
             case "import":
-                status = store == null ? "No data folder to import into" : PlayerLevelImport.ImportFolder(store, EditorSession.Of(Engine).Prover);
-                Reload();
+                status = "No data folder to import into";
                 return;
         }
 

@@ -35,9 +35,7 @@ public static class PlayerLevelImport
             Directory.CreateDirectory(folder);
             string safe = new string(level.Title.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
             string path = Path.Combine(folder, (safe.Length > 0 ? safe : sceneName) + ".json");
-            string temporary = path + ".tmp";
-            File.WriteAllText(temporary, LevelWriter.Write(level, sceneName, GameVersion.Text));
-            File.Move(temporary, path, overwrite: true);
+            PlayerLevelStore.WriteWhole(path, LevelWriter.Write(level, sceneName, GameVersion.Text));
             return "Exported to " + path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

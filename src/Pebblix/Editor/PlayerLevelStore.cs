@@ -84,11 +84,17 @@ public sealed class PlayerLevelStore
     {
         string path = PathOf(sceneName);
         Directory.CreateDirectory(Folder);
+        WriteWhole(path, LevelWriter.Write(level, sceneName, GameVersion.Text));
+    }
+
+    /// <summary>Writes a file so that it is either the old file or the whole new one, never a part: a temporary file beside it, moved into place.</summary>
+    public static void WriteWhole(string path, string text)
+    {
         string temporary = path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var writer = new StreamWriter(stream))
         {
-            writer.Write(LevelWriter.Write(level, sceneName, GameVersion.Text));
+            writer.Write(text);
             writer.Flush();
             // On the disk before the move, so the move never puts an empty file in place of a whole one.
             stream.Flush(flushToDisk: true);

@@ -45,6 +45,35 @@ public class MyLevelsTests
         Assert.True(EditorSession.Of(game.Engine).History.Current.Proven);
     }
 
+    [Fact]
+    public void Import_takes_the_files_put_in_the_import_folder_and_lists_them_when_done()
+    {
+        using var folder = new TempFolder();
+        using var game = new TestGame();
+        var store = new PlayerLevelStore(folder.PathOf("levels"));
+        game.Engine.Services.Set(store);
+        EditorSession.Of(game.Engine).Prover = (level, _) => level.Hint.Count > 0 ? null : "no hint";
+        Directory.CreateDirectory(folder.PathOf("import"));
+        File.WriteAllText(folder.PathOf("import/a.json"), LevelWriter.Write(EditorLevels.StraightDown().WithProof(new[] { EditorLevels.StraightDownStroke }), "MyLevel_5", "v"));
+        File.WriteAllText(folder.PathOf("import/b.json"), "{ \"name\": 1 }");
+        MyLevelsScript.Open(game.Engine);
+        game.Step(2);
+
+        Click(game, "ImportButton");
+        for (int i = 0; i < 500 && !game.Get("StatusText").GetComponent<UiText>()!.text.Contains('\n'); i++)
+        {
+            Thread.Sleep(5);
+            game.Step(1);
+        }
+
+        string status = game.Get("StatusText").GetComponent<UiText>()!.text;
+        Assert.Contains("Imported Straight down (made with Pebblix v): proven here", status);
+        Assert.Contains("b.json: the scene needs a \"name\" string", status);
+        Assert.Equal("Straight down\nproven", game.Get("Row1Name").GetComponent<UiText>()!.text);
+        Assert.True(File.Exists(folder.PathOf("import/imported/a.json")));
+        Assert.True(File.Exists(folder.PathOf("import/b.json")), "a refused file stays where the player put it");
+    }
+
     private static void Click(TestGame game, string button)
     {
         game.Get(button).GetComponent<UiButton>()!.Click();
