@@ -45,6 +45,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     private EditorLevel? shown;
     private int selected = -1;
     private bool naming;
+    private bool leaving;
     private string typed = "";
     private bool proveNext;
     private Task<string?>? proving;
@@ -106,8 +107,21 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
             return true;
         }
 
-        Engine.Scenes.LoadScene(Level.ProgressKeys.MenuScene);
+        Leave();
         return true;
+    }
+
+    /// <summary>Back to the start menu; unsaved changes are kept unless the player presses back twice.</summary>
+    private void Leave()
+    {
+        if (!leaving && session.Saved is { } saved && !saved.SameLayout(Current))
+        {
+            leaving = true;
+            session.Status = "Not saved: press back again to leave without saving, or Save first";
+            return;
+        }
+
+        Engine.Scenes.LoadScene(Level.ProgressKeys.MenuScene);
     }
 
     /// <summary>Whether a button's action is the chosen tool, item or group (the button shows lit).</summary>
@@ -130,6 +144,8 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     /// <summary>Does what a button says; see <see cref="EditorButton"/>.</summary>
     public void Do(string action)
     {
+        // Any other button takes back a first press of back.
+        leaving = leaving && action == "back";
         naming = action == "name" && !naming;
         Engine.Input.WantsText = naming;
         typed = Current.Title;
@@ -144,7 +160,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
             case "grid": session.Grid = !session.Grid; break;
             case "test": TestPlay(); break;
             case "save": Save(); break;
-            case "back": Engine.Scenes.LoadScene(Level.ProgressKeys.MenuScene); break;
+            case "back": Leave(); return;
             case "name": session.Status = naming ? "Type the level's name, Enter when done" : session.Status; break;
             case "place:SandBox":
             case "place:SandOutline":
@@ -233,6 +249,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
         {
             session.SceneName ??= store.NewSceneName();
             store.Save(session.SceneName, Current);
+            session.Saved = Current;
             session.Status = Current.Proven ? $"Saved {Current.Title}, proven" : $"Saved {Current.Title} as a draft: win it in test play to prove it";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

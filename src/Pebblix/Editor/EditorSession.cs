@@ -15,6 +15,9 @@ public sealed class EditorSession
 
     public EditHistory History { get; } = new(EditorLevel.New());
 
+    /// <summary>The layout as last saved or opened: leaving with another asks first.</summary>
+    public EditorLevel? Saved { get; set; }
+
     /// <summary>The level's stored name once it has been saved or opened ("MyLevel_3"); null for a new one.</summary>
     public string? SceneName { get; set; }
 
@@ -66,6 +69,7 @@ public sealed class EditorSession
     {
         var session = Of(engine);
         session.History.Reset(level);
+        session.Saved = level;
         session.SceneName = sceneName;
         session.WonStrokes = null;
         session.Status = sceneName == null ? "New level: pick from the palette, press on the level" : $"Opened {level.Title}";

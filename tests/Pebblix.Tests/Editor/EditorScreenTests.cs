@@ -40,6 +40,24 @@ public class EditorScreenTests
     }
 
     [Fact]
+    public void Leaving_with_unsaved_changes_asks_first_and_a_save_lets_it_go()
+    {
+        using var editor = new EditorScreen();
+        editor.Press("Balls_place_Ball");
+        editor.Tap(new Vector2(0f, 3.3f));
+
+        editor.Press("BackButton");
+        Assert.Equal("Editor", editor.Game.Engine.Scenes.ActiveName);
+        Assert.StartsWith("Not saved", editor.Session.Status);
+        editor.Press("SaveButton");
+        editor.Press("BackButton");
+        editor.Game.Step(1);
+
+        Assert.Equal("StartMenu", editor.Game.Engine.Scenes.ActiveName);
+        Assert.True(Assert.Single(editor.Store.List()).Level!.SameLayout(editor.Level));
+    }
+
+    [Fact]
     public void Sand_holes_and_tunnels_are_dragged_out()
     {
         using var editor = new EditorScreen();
