@@ -74,6 +74,29 @@ public class MyLevelsTests
         Assert.True(File.Exists(folder.PathOf("import/b.json")), "a refused file stays where the player put it");
     }
 
+    [Fact]
+    public void The_board_opens_my_levels_past_the_last_phase_and_from_its_button()
+    {
+        using var game = new TestGame();
+        game.Prefs.SetInt(Pebblix.Level.ProgressKeys.SelectPhaseScrollPos, 3);
+        game.Engine.Scenes.LoadNow(Pebblix.Level.ProgressKeys.BoardScene);
+        game.Step(30);
+
+        Click(game, "NextButton");
+        game.Step(1);
+        Assert.Equal("LevelBoard", game.Engine.Scenes.ActiveName);
+        Click(game, "NextButton");
+        game.Step(1);
+        Assert.Equal("MyLevels", game.Engine.Scenes.ActiveName);
+
+        game.Engine.RequestBack();
+        game.Step(2);
+        Assert.Equal("LevelBoard", game.Engine.Scenes.ActiveName);
+        Click(game, "MyLevelsButton");
+        game.Step(1);
+        Assert.Equal("MyLevels", game.Engine.Scenes.ActiveName);
+    }
+
     private static void Click(TestGame game, string button)
     {
         game.Get(button).GetComponent<UiButton>()!.Click();
