@@ -120,6 +120,24 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         }
     }
 
+    /// <summary>
+    /// Twice the area of the sand left in every block, integer units squared (1/100000 world unit a
+    /// side): what the blocks hold after their last rebuild, so it is exactly what the player sees.
+    /// </summary>
+    public long SandArea2()
+    {
+        long twice = 0;
+        foreach (var block in blocks)
+        {
+            twice += block.SandArea2;
+        }
+
+        return twice;
+    }
+
+    /// <summary>Twice an area in integer units squared, in square world units.</summary>
+    public static double ToSquareUnits(long area2) => area2 / 2.0 / ((double)VectorEx.float2int64 * VectorEx.float2int64);
+
     /// <summary>The terrain's world position without z; clips subtract it to get terrain-local points.</summary>
     public Vector2 GetPositionOffset()
     {
