@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-using System.Globalization;
 using Pebblix.Platform;
 using Pebblix.Platform.Input;
 using Pebblix.Platform.Rendering;
@@ -16,12 +14,6 @@ namespace Pebblix.Editor;
 public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
 {
     public const string ObjectName = "Editor";
-
-    /// <summary>Degrees a turn snaps to while the grid is on.</summary>
-    private const float RotationStep = 15f;
-
-    /// <summary>Least distance between the points of a drawn outline or tunnel, world units.</summary>
-    private const float DrawSpacing = 0.3f;
 
     public UiText? NameLabel;
 
@@ -43,21 +35,14 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     private EditorSession session = null!;
     private EditorPreview preview = null!;
     private EditorLevel? shown;
-    private int selected = -1;
-    private bool naming;
+    private EditorGesture gesture = null!;
+    private readonly NameEntry name = new();
     private bool leaving;
-    private string typed = "";
     private bool proveNext;
     private Task<string?>? proving;
     private EditorLevel? provingFrom;
     private EditorLevel? provingLevel;
 
-    // The drag in progress: where it began, the item it works on, and the points drawn so far.
-    private bool dragging;
-    private Vector2 dragStart;
-    private int dragItem = -1;
-    private float dragAngle;
-    private readonly List<Vector2> drawn = new();
 
     private EditHistory History => session.History;
 
@@ -67,6 +52,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     {
         session = EditorSession.Of(Engine);
         preview = new EditorPreview(Engine);
+        gesture = new EditorGesture(session, preview);
     }
 
     protected override void OnStart()
@@ -100,9 +86,9 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
 
     public bool OnBack()
     {
-        if (naming)
+        if (name.Active)
         {
-            naming = false;
+            name.End();
             Engine.Input.WantsText = false;
             return true;
         }
@@ -132,7 +118,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
         "rotate" => session.Tool == EditorTool.Rotate,
         "delete" => session.Tool == EditorTool.Delete,
         "grid" => session.Grid,
-        "name" => naming,
+        "name" => name.Active,
         "place:SandBox" => session.Tool == EditorTool.Place && session.Placing == PaletteKind.Sand && session.SandBox,
         "place:SandOutline" => session.Tool == EditorTool.Place && session.Placing == PaletteKind.Sand && !session.SandBox,
         _ when action.StartsWith("place:", StringComparison.Ordinal) =>
@@ -146,9 +132,16 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     {
         // Any other button takes back a first press of back.
         leaving = leaving && action == "back";
-        naming = action == "name" && !naming;
-        Engine.Input.WantsText = naming;
-        typed = Current.Title;
+        if (action == "name" && !name.Active)
+        {
+            name.Begin(Current.Title);
+        }
+        else
+        {
+            name.End();
+        }
+
+        Engine.Input.WantsText = name.Active;
         switch (action)
         {
             case "select": session.Tool = EditorTool.Select; break;
@@ -161,7 +154,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
             case "test": TestPlay(); break;
             case "save": Save(); break;
             case "back": Leave(); return;
-            case "name": session.Status = naming ? "Type the level's name, Enter when done" : session.Status; break;
+            case "name": session.Status = name.Active ? "Type the level's name, Enter when done" : session.Status; break;
             case "place:SandBox":
             case "place:SandOutline":
                 session.Tool = EditorTool.Place;
@@ -202,7 +195,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     {
         if (History.Undo())
         {
-            selected = -1;
+            gesture.Selected = -1;
             session.Status = "Undone";
         }
     }
@@ -211,7 +204,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     {
         if (History.Redo())
         {
-            selected = -1;
+            gesture.Selected = -1;
             session.Status = "Redone";
         }
     }
@@ -292,33 +285,16 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
     private void Keys()
     {
         var input = Engine.Input;
-        if (naming)
+        if (name.Active)
         {
-            // The name as typed, trailing space and all, while the level keeps it trimmed.
-            if (input.Text.Length > 0)
+            if (name.Take(input, Current.Title) is string title)
             {
-                typed += input.Text;
-            }
-
-            if (input.WasPressed(NavigationKeys.Erase) && typed.Length > 0)
-            {
-                typed = typed[..^1];
-            }
-
-            if (EditorLevel.CleanTitle(typed) == typed.Trim() && typed.Trim().Length > 0 && typed.Trim() != Current.Title)
-            {
-                History.Apply(Current.Renamed(typed));
-            }
-
-            if (typed.Length > EditorLevel.MaxTitle || EditorLevel.CleanTitle(typed) != typed.Trim() && typed.Trim().Length > 0)
-            {
-                // A character a name may not hold (or one too many) is not taken.
-                typed = typed[..^1];
+                History.Apply(Current.Renamed(title));
             }
 
             if (input.WasPressed(NavigationKeys.Confirm))
             {
-                naming = false;
+                name.End();
                 Engine.Input.WantsText = false;
                 session.Status = $"Named {Current.Title}";
             }
@@ -347,172 +323,19 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
 
         var world3 = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0f));
         var world = new Vector2(world3.X, world3.Y);
-        if (input.PointerDown && !dragging && Engine.Ui.HitTest(input.PointerPosition) == null)
+        if (input.PointerDown && !gesture.Active && Engine.Ui.HitTest(input.PointerPosition) == null)
         {
-            Begin(world);
+            gesture.Begin(world);
         }
-        else if (dragging && (input.PointerUp || !input.PointerHeld))
+        else if (gesture.Active && (input.PointerUp || !input.PointerHeld))
         {
-            dragging = false;
-            End(world, input.PointerCancelled);
-        }
-        else if (dragging)
-        {
-            Drag(world);
-        }
-    }
-
-    private Vector2 Snap(Vector2 p) => EditorGeometry.Snap(p, session.Grid);
-
-    private void Begin(Vector2 at)
-    {
-        dragging = true;
-        dragStart = Snap(at);
-        drawn.Clear();
-        drawn.Add(dragStart);
-        dragItem = session.Tool == EditorTool.Place ? -1 : Current.PickAt(at);
-        switch (session.Tool)
-        {
-            case EditorTool.Place:
-                break;
-            case EditorTool.Delete:
-                dragging = false;
-                if (dragItem >= 0)
-                {
-                    var item = Current.Items[dragItem];
-                    History.Apply(Current.Remove(dragItem));
-                    session.Status = item.Kind == PaletteKind.Sand ? "The sand stays: reshape it with the sand tools" : $"Deleted {Label(item)}";
-                }
-
-                selected = -1;
-                break;
-            default:
-                selected = dragItem;
-                if (dragItem >= 0)
-                {
-                    var item = Current.Items[dragItem];
-                    dragAngle = Angle(at, item);
-                    session.Status = Describe(item);
-                }
-                else
-                {
-                    dragging = false;
-                }
-
-                break;
-        }
-    }
-
-    private void Drag(Vector2 at)
-    {
-        var p = Snap(at);
-        switch (session.Tool)
-        {
-            case EditorTool.Place:
-                if (Vector2.Distance(drawn[^1], p) >= DrawSpacing || session.Placing != PaletteKind.Sand && session.Placing != PaletteKind.Tunnel)
-                {
-                    if (session.Placing is PaletteKind.Tunnel || session.Placing == PaletteKind.Sand && !session.SandBox)
-                    {
-                        drawn.Add(p);
-                    }
-                    else if (drawn.Count == 1)
-                    {
-                        drawn.Add(p);
-                    }
-                    else
-                    {
-                        drawn[^1] = p;
-                    }
-                }
-
-                break;
-            case EditorTool.Move when dragItem >= 0:
-                MovePreview(dragItem, p - dragStart, null);
-                break;
-            case EditorTool.Rotate when dragItem >= 0:
-                MovePreview(dragItem, Vector2.Zero, TurnedRotation(at));
-                break;
-        }
-    }
-
-    private void End(Vector2 at, bool cancelled)
-    {
-        if (cancelled)
-        {
+            gesture.End(world, input.PointerCancelled);
+            // The preview followed the drag; it is built again from the level as it now stands.
             shown = null;
-            return;
         }
-
-        var p = Snap(at);
-        switch (session.Tool)
+        else if (gesture.Active)
         {
-            case EditorTool.Place:
-                Place(p);
-                break;
-            case EditorTool.Move when dragItem >= 0 && p != dragStart:
-                History.Apply(Current.Replace(dragItem, Current.Items[dragItem].MovedBy(p - dragStart)));
-                session.Status = Describe(Current.Items[dragItem]);
-                break;
-            case EditorTool.Rotate when dragItem >= 0 && Current.Items[dragItem].Kind != PaletteKind.Sand:
-                History.Apply(Current.Replace(dragItem, Current.Items[dragItem] with { Rotation = TurnedRotation(at) }));
-                session.Status = Describe(Current.Items[dragItem]);
-                break;
-        }
-
-        drawn.Clear();
-        shown = null;
-    }
-
-    private void Place(Vector2 end)
-    {
-        var entry = Pebblix.Editor.Palette.Of(session.Placing);
-        EditorItem? item = session.Placing switch
-        {
-            PaletteKind.Sand when session.SandBox => Vector2.Distance(dragStart, end) < 0.5f ? null
-                : new EditorItem(PaletteKind.Sand, Vector2.Zero) { Points = EditorGeometry.Box(dragStart, end) },
-            PaletteKind.Sand => drawn.Count < 3 ? null : new EditorItem(PaletteKind.Sand, Vector2.Zero) { Points = EditorGeometry.Clockwise(drawn) },
-            PaletteKind.Hole => entry.NewAt(dragStart) with { Size = Math.Clamp(EditorGeometry.Round(2f * Vector2.Distance(dragStart, end)), 0.6f, 6f) is var d && d < 0.7f ? entry.StartSize : d },
-            PaletteKind.Tunnel => entry.NewAt(dragStart) with { Points = drawn.Append(end).Distinct().Select(q => EditorGeometry.Round(q - dragStart)).ToImmutableArray() },
-            _ => entry.NewAt(end),
-        };
-        if (item == null)
-        {
-            session.Status = session.SandBox ? "Drag out the sand's box" : "Draw the sand's outline with a longer drag";
-            return;
-        }
-
-        History.Apply(Current.Place(item));
-        selected = item.Kind == PaletteKind.Sand ? -1 : Current.Items.Count - 1;
-        session.Status = $"Placed {Label(item)}";
-    }
-
-    private float TurnedRotation(Vector2 at)
-    {
-        var item = Current.Items[dragItem];
-        float turned = item.Rotation + (Angle(at, item) - dragAngle);
-        turned = session.Grid ? MathF.Round(turned / RotationStep) * RotationStep : MathF.Round(turned);
-        return ((turned % 360f) + 540f) % 360f - 180f;
-    }
-
-    private static float Angle(Vector2 at, EditorItem item)
-    {
-        var d = at - item.Position;
-        return d.LengthSquared() < 1e-6f ? 0f : MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-    }
-
-    /// <summary>Shows an item moved or turned while it is dragged; the level changes when the drag ends.</summary>
-    private void MovePreview(int index, Vector2 offset, float? rotation)
-    {
-        if (index >= preview.ItemObjects.Count)
-        {
-            return;
-        }
-
-        var item = Current.Items[index];
-        foreach (var obj in preview.ItemObjects[index])
-        {
-            obj.Transform.Position = new Vector3(item.Position + offset, obj.Transform.Position.Z);
-            obj.Transform.Rotation = rotation ?? item.Rotation;
+            gesture.Drag(world);
         }
     }
 
@@ -526,15 +349,15 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
             }
 
             shown = Current;
-            if (selected >= Current.Items.Count)
+            if (gesture.Selected >= Current.Items.Count)
             {
-                selected = -1;
+                gesture.Selected = -1;
             }
         }
 
         if (NameLabel != null)
         {
-            NameLabel.text = (naming ? typed + "_" : Current.Title) + (Current.Proven ? "  (proven)" : "  (draft)");
+            NameLabel.text = (name.Active ? name.Typed + "_" : Current.Title) + (Current.Proven ? "  (proven)" : "  (draft)");
         }
 
         if (StatusLabel != null)
@@ -575,36 +398,21 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
         }
 
         SelectionLine.points.Clear();
-        if (selected < 0 || selected >= Current.Items.Count)
+        int selected = gesture.Selected;
+        if (selected >= 0 && selected < Current.Items.Count)
         {
-            return;
-        }
-
-        var item = Current.Items[selected];
-        if (item.Kind == PaletteKind.Sand)
-        {
-            SelectionLine.points.AddRange(item.Points);
-            SelectionLine.points.Add(item.Points[0]);
-            return;
-        }
-
-        float r = item.Kind == PaletteKind.Hole ? item.Size / 2f + 0.1f : Pebblix.Editor.Palette.Of(item.Kind).PickRadius + 0.15f;
-        var centre = dragging && session.Tool == EditorTool.Move && dragItem == selected ? item.Position + Snap(Engine.MainCamera is { } c ? ToWorld(c) : dragStart) - dragStart : item.Position;
-        if (item.Kind is >= PaletteKind.Cup and <= PaletteKind.CupTwoHolder)
-        {
-            // A cup stands on its position: the ring goes round the cup, half its depth up.
-            centre += new Vector2(0f, 0.5f);
-        }
-
-        for (int i = 0; i <= 24; i++)
-        {
-            float a = i * MathF.PI * 2f / 24f;
-            SelectionLine.points.Add(centre + r * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            bool moving = gesture.Active && session.Tool == EditorTool.Move && gesture.Item == selected;
+            EditorOverlay.Selection(SelectionLine.points, Current.Items[selected], moving ? gesture.Snap(PointerWorld()) - gesture.Start : Vector2.Zero);
         }
     }
 
-    private Vector2 ToWorld(Camera camera)
+    private Vector2 PointerWorld()
     {
+        if (Engine.MainCamera is not { } camera)
+        {
+            return gesture.Start;
+        }
+
         var w = camera.ScreenToWorldPoint(new Vector3(Engine.Input.PointerPosition, 0f));
         return new Vector2(w.X, w.Y);
     }
@@ -617,41 +425,9 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
         }
 
         DragLine.points.Clear();
-        if (!dragging || session.Tool != EditorTool.Place || drawn.Count == 0)
+        if (gesture.Active && session.Tool == EditorTool.Place)
         {
-            return;
-        }
-
-        switch (session.Placing)
-        {
-            case PaletteKind.Sand when session.SandBox && drawn.Count > 1:
-                var box = EditorGeometry.Box(drawn[0], drawn[^1]);
-                DragLine.points.AddRange(box);
-                DragLine.points.Add(box[0]);
-                break;
-            case PaletteKind.Hole when drawn.Count > 1:
-                float r = Vector2.Distance(drawn[0], drawn[^1]);
-                for (int i = 0; i <= 24; i++)
-                {
-                    float a = i * MathF.PI * 2f / 24f;
-                    DragLine.points.Add(drawn[0] + r * new Vector2(MathF.Cos(a), MathF.Sin(a)));
-                }
-
-                break;
-            case PaletteKind.Sand:
-            case PaletteKind.Tunnel:
-                DragLine.points.AddRange(drawn);
-                break;
-            default:
-                var at = drawn[^1];
-                DragLine.points.AddRange(new[] { at + new Vector2(-0.3f, 0f), at + new Vector2(0.3f, 0f), at, at + new Vector2(0f, 0.3f), at + new Vector2(0f, -0.3f) });
-                break;
+            EditorOverlay.Drag(DragLine.points, session.Placing, session.SandBox, gesture.Drawn);
         }
     }
-
-    private static string Label(EditorItem item) => Pebblix.Editor.Palette.Of(item.Kind).Label.ToLowerInvariant();
-
-    private static string Describe(EditorItem item) => item.Kind == PaletteKind.Sand
-        ? "Sand"
-        : string.Create(CultureInfo.InvariantCulture, $"{Pebblix.Editor.Palette.Of(item.Kind).Label} at ({item.Position.X:0.00}, {item.Position.Y:0.00}), turned {item.Rotation:0}°");
 }
