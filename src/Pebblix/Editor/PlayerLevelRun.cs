@@ -26,6 +26,7 @@ public sealed class PlayerLevelRun : Behaviour, IBackHandler
     private readonly List<HintLine> strokes = new();
     private List<Vector2>? stroke;
     private Vector2 lastPoint;
+    private bool onPanel;
     private long startFrame;
     private long lastUpFrame = -1;
     private long downFrame;
@@ -86,6 +87,18 @@ public sealed class PlayerLevelRun : Behaviour, IBackHandler
         var input = Engine.Input;
         if (Engine.MainCamera is not { } camera)
         {
+            return;
+        }
+
+        if (input.PointerDown && Engine.Ui.HitTest(input.PointerPosition) != null)
+        {
+            // A press on the level's panel (restart, hint) is no stroke of the solution.
+            onPanel = true;
+        }
+
+        if (onPanel)
+        {
+            onPanel = input.PointerHeld;
             return;
         }
 

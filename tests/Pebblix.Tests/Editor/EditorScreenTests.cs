@@ -125,6 +125,10 @@ public class EditorScreenTests
         editor.Press("TestButton");
         editor.Game.Step(40);
 
+        // A press on the level's panel first (its level label, which does nothing): no stroke of the hint.
+        editor.Game.Step(new Vector2(540f, 80f), true);
+        editor.Game.Step(new Vector2(560f, 90f), true);
+        editor.Game.Step(new Vector2(560f, 90f), false);
         editor.Drag(new Vector2(0f, 3.1f), new Vector2(0f, 0f), new Vector2(0f, -3.4f));
         for (int i = 0; i < 600 && editor.Game.Engine.Find(EditorScript.ObjectName) == null; i++)
         {
