@@ -76,7 +76,7 @@ public sealed class EditorScript : Behaviour, IBackHandler, IButtonActions
 
         if (proving is { IsCompleted: true })
         {
-            Proved(proving.Result);
+            Proved(proving.IsFaulted ? "the level check could not run: " + proving.Exception!.InnerException?.Message : proving.Result);
         }
 
         Keys();

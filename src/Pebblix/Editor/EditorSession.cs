@@ -40,7 +40,11 @@ public sealed class EditorSession
     /// Proves a level (see <see cref="LevelProof"/>): the first check it fails, or null. Runs on a worker
     /// thread while the editor goes on drawing; a host that is not this program sets its own.
     /// </summary>
-    public Func<EditorLevel, string, string?> Prover { get; set; } = (level, sceneName) => LevelProof.Failure(level, sceneName);
+    public Func<EditorLevel, string, string?> Prover { get; set; } = ProverFor(null);
+
+    /// <summary>The proof the game runs: a worker of this program, the level's copy in the data folder's cache.</summary>
+    public static Func<EditorLevel, string, string?> ProverFor(PlayerLevelStore? store) =>
+        (level, sceneName) => LevelProof.Failure(level, sceneName, store != null ? PlayerLevelImport.CacheFolder(store) : null);
 
     /// <summary>A line for the player: saved, proven, or what is wrong.</summary>
     public string Status { get; set; } = "";
@@ -59,7 +63,7 @@ public sealed class EditorSession
             return session;
         }
 
-        session = new EditorSession();
+        session = new EditorSession { Prover = ProverFor(Store(engine)) };
         engine.Services.Set(session);
         return session;
     }

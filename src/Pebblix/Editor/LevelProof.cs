@@ -13,18 +13,19 @@ namespace Pebblix.Editor;
 public static class LevelProof
 {
     /// <summary>The first check the level fails, in the level check's words; null when it passes.</summary>
+    /// <param name="scratch">Where the worker's copy of the level is written for the while of the check (the data folder's cache); null for the system's temporary folder.</param>
     /// <param name="program">What starts the worker; null for this program again.</param>
-    public static string? Failure(EditorLevel level, string sceneName, ProcessStartInfo? program = null)
+    public static string? Failure(EditorLevel level, string sceneName, string? scratch = null, ProcessStartInfo? program = null)
     {
         if (level.Hint.Count == 0)
         {
             return "it has no hint: win it in test play first";
         }
 
-        string folder = Path.Combine(Path.GetTempPath(), "pebblix-proof-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = Path.Combine(scratch ?? Path.GetTempPath(), "proof-" + Guid.NewGuid().ToString("N"));
         try
         {
+            Directory.CreateDirectory(folder);
             File.WriteAllText(Path.Combine(folder, sceneName + ".json"), LevelWriter.Write(level, sceneName, GameVersion.Text));
             int index = BuildList.Read(GameContent.Files).Count;
             return LevelCheckCommand.RunWorker(1, index, 0, folder, program).Failure;
@@ -39,7 +40,7 @@ public static class LevelProof
             {
                 Directory.Delete(folder, recursive: true);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A leftover temporary folder costs a few kilobytes; the proof stands either way.
             }

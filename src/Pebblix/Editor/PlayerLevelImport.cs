@@ -26,6 +26,9 @@ public static class PlayerLevelImport
 
     public static string DataFolder(PlayerLevelStore store) => Path.GetDirectoryName(Path.GetFullPath(store.Folder)) ?? ".";
 
+    /// <summary>The data folder's cache, where a proof's worker reads its copy of the level.</summary>
+    public static string CacheFolder(PlayerLevelStore store) => Path.Combine(DataFolder(store), "cache");
+
     /// <summary>Writes the level as one shareable file; says where it went, or why it could not.</summary>
     public static string Export(PlayerLevelStore store, string sceneName, EditorLevel level)
     {
@@ -158,7 +161,7 @@ public static class PlayerLevelImport
         int dir = args.ToList().IndexOf("--data-dir");
         string data = DataDirectory.Resolve(dir >= 0 && dir + 1 < args.Count ? args[dir + 1] : null, GameSetup.Product);
         var store = new PlayerLevelStore(Path.Combine(data, PlayerLevelStore.FolderName));
-        var result = ImportFile(store, args[at + 1], (level, scene) => LevelProof.Failure(level, scene));
+        var result = ImportFile(store, args[at + 1], EditorSession.ProverFor(store));
         output.WriteLine(result.Message);
         return result.SceneName != null ? 0 : 1;
     }

@@ -16,7 +16,7 @@ internal sealed class EditorScreen : IDisposable
         Game.Engine.Services.Set(Store);
         EditorSession.Open(Game.Engine, EditorLevel.New(), null);
         // The proof's worker is the game's program; the test host is not it.
-        Session.Prover = (level, scene) => LevelProof.Failure(level, scene, DesktopProgram());
+        Session.Prover = (level, scene) => LevelProof.Failure(level, scene, PlayerLevelImport.CacheFolder(Store), DesktopProgram());
         Game.Step(2);
     }
 
