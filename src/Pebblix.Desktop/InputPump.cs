@@ -20,11 +20,15 @@ internal sealed class InputPump
     /// <summary>Takes in what the last poll saw; call after every poll (raylib polls in EndDrawing).</summary>
     public void Collect()
     {
+        // A modifier counts for the keys of this poll when it is down now, went up in this poll, or went down
+        // ahead of them in it: a quick Ctrl+Z (as a script types it) can come and go between two polls.
+        bool control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
+        bool shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            // The modifiers as they are now: by the frame that takes the key, a quick Ctrl+Z has let go of Ctrl.
-            keys.Add((key, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
-                Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)));
+            control |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            keys.Add((key, control, shift));
         }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -43,6 +47,8 @@ internal sealed class InputPump
             released = true;
         }
     }
+
+    private static bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyReleased(key);
 
     /// <summary>Polls until <paramref name="clock"/> reaches <paramref name="seconds"/>: the frame cap's wait.</summary>
     public void WaitUntil(Stopwatch clock, double seconds)
