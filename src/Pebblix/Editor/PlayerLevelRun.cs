@@ -35,7 +35,15 @@ public sealed class PlayerLevelRun : Behaviour, IBackHandler
     /// <summary>The strokes drawn so far in this play.</summary>
     public IReadOnlyList<HintLine> Strokes => strokes;
 
-    protected override void OnStart() => startFrame = Engine.Time.FrameCount;
+    protected override void OnStart()
+    {
+        startFrame = Engine.Time.FrameCount;
+        // The panel's badge shows a level's number; a player's level has none, so it says what this play is.
+        if (Engine.Find("LevelNumber")?.GetComponent<Platform.UI.UiText>() is { } badge)
+        {
+            badge.text = testPlay ? "Test" : "Mine";
+        }
+    }
 
     protected override void OnUpdate()
     {

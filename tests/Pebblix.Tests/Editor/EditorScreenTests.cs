@@ -105,6 +105,7 @@ public class EditorScreenTests
         editor.Game.Step(30);
         Assert.NotNull(editor.Game.Engine.Find("MyBall"));
         Assert.NotNull(editor.Game.Engine.Find(PlayerLevelRun.ObjectName));
+        Assert.Equal("Test", editor.Game.Get("LevelNumber").GetComponent<Pebblix.Platform.UI.UiText>()!.text);
         editor.Game.Engine.RequestBack();
         editor.Game.Step(2);
 
