@@ -66,6 +66,19 @@ public sealed class PlayerLevelRun : Behaviour, IBackHandler
         }
     }
 
+    /// <summary>
+    /// After the frame's routines and handlers: a load of one of the game's scenes that the level asked for
+    /// (the panel's Board button, the win card's Next or Levels, a two-cup win's board) leaves a player's
+    /// level the way the back key does, to the editor or the list.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (Engine.Scenes.Requested is int)
+        {
+            OnBack();
+        }
+    }
+
     public bool OnBack()
     {
         if (testPlay)

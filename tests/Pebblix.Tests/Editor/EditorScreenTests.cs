@@ -111,6 +111,11 @@ public class EditorScreenTests
 
         Assert.NotNull(editor.Game.Engine.Find(EditorScript.ObjectName));
         Assert.True(editor.Level.SameLayout(before));
+        editor.Press("TestButton");
+        editor.Game.Step(5);
+        editor.Press("BackButton");
+        editor.Game.Step(2);
+        Assert.Equal("Editor", editor.Game.Engine.Scenes.ActiveName);
         Assert.False(editor.Level.Proven);
     }
 
