@@ -12,8 +12,7 @@ public class MyLevelsTests
     {
         using var folder = new TempFolder();
         using var game = new TestGame();
-        var store = new PlayerLevelStore(folder.PathOf("levels"));
-        game.Engine.Services.Set(store);
+        var store = StoreIn(game, folder);
         store.Save("MyLevel_1", EditorLevels.StraightDown().WithProof(new[] { EditorLevels.StraightDownStroke }));
         store.Save("MyLevel_2", EditorLevel.New("Half made"));
         MyLevelsScript.Open(game.Engine);
@@ -50,8 +49,7 @@ public class MyLevelsTests
     {
         using var folder = new TempFolder();
         using var game = new TestGame();
-        var store = new PlayerLevelStore(folder.PathOf("levels"));
-        game.Engine.Services.Set(store);
+        var store = StoreIn(game, folder);
         EditorSession.Of(game.Engine).Prover = (level, _) => level.Hint.Count > 0 ? null : "no hint";
         Directory.CreateDirectory(folder.PathOf("import"));
         File.WriteAllText(folder.PathOf("import/a.json"), LevelWriter.Write(EditorLevels.StraightDown().WithProof(new[] { EditorLevels.StraightDownStroke }), "MyLevel_5", "v"));
@@ -95,6 +93,14 @@ public class MyLevelsTests
         Click(game, "MyLevelsButton");
         game.Step(1);
         Assert.Equal("MyLevels", game.Engine.Scenes.ActiveName);
+    }
+
+    /// <summary>The game's levels folder in a fresh folder, as the host sets it up over its data folder.</summary>
+    private static PlayerLevelStore StoreIn(TestGame game, TempFolder folder)
+    {
+        var store = new PlayerLevelStore(folder.PathOf("levels"));
+        game.Engine.Services.Set(store);
+        return store;
     }
 
     private static void Click(TestGame game, string button)
