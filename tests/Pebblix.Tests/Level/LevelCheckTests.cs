@@ -220,6 +220,7 @@ public class LevelCheckTests
     [InlineData("--check-levels --bogus", "unknown argument '--bogus'")]
     [InlineData("--verbose --check-levels 1-1", "unknown argument '--verbose'")]
     [InlineData("--check-levels 1-1 --random-strokes 3 extra", "unknown argument 'extra'")]
+    [InlineData("--check-levels 1-1 --write-par par.json --bogus", "unknown argument '--bogus'")]
     [InlineData("--check-levels 1-1 --random-strokes", "--random-strokes takes a number of strokes")]
     public void An_unknown_argument_beside_the_command_exits_2_before_any_level_runs(string args, string message)
     {
