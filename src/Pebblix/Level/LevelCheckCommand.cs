@@ -66,6 +66,20 @@ public static class LevelCheckCommand
             return 2;
         }
 
+        // Anything else is a mistake, refused as an unknown flag is everywhere else rather than run past.
+        int at2 = args.ToList().IndexOf(RandomFlag);
+        int atDir = args.ToList().IndexOf(LevelFolder.Flag);
+        for (int i = 0; i < args.Count; i++)
+        {
+            bool known = i == at || (i == at + 1 && range != null) || i == at2 || (at2 >= 0 && i == at2 + 1)
+                || (atDir >= 0 && (i == atDir || i == atDir + 1));
+            if (!known)
+            {
+                output.WriteLine($"{Flag}: unknown argument '{args[i]}' (it takes a range FROM-TO, {RandomFlag} N and {LevelFolder.Flag} DIR)");
+                return 2;
+            }
+        }
+
         var chosen = levels.Where(l => l.Key >= from && l.Key <= to).ToList();
         if (chosen.Count == 0)
         {
@@ -74,7 +88,6 @@ public static class LevelCheckCommand
         }
 
         int strokes = 0;
-        int at2 = args.ToList().IndexOf(RandomFlag);
         if (at2 >= 0 && (at2 + 1 >= args.Count || !int.TryParse(args[at2 + 1], NumberStyles.None, CultureInfo.InvariantCulture, out strokes)))
         {
             output.WriteLine($"{RandomFlag} takes a number of strokes");

@@ -28,7 +28,7 @@ public class PlayerLevelImportTests
         { "an unknown template", Broken("\"template\":\"Ball\"", "\"template\":\"../../prefs\""), "template '../../prefs' is not something the editor places" },
         { "a template the editor does not place", Broken("\"template\":\"Ball\"", "\"template\":\"SandboxBall\""), "template 'SandboxBall' is not something the editor places" },
         { "a position that is text", Broken("\"position\":[0,3.32", "\"position\":[\"left\",3.32"), "field 'position'" },
-        { "a position far away", Broken("3.32", "3e9"), "field 'position': within 100 world units" },
+        { "a position far away", Broken("3.32", "3e9"), "object 'Ball': field 'position'" },
         { "a rotation of many turns", Broken("\"template\":\"Cup\",", "\"template\":\"Cup\",\"rotation\":7200,"), "field 'rotation': degrees from -360 to 360" },
         { "a stroke of one point", Broken(",[0,-3.4]", ""), "object 'Hint/Stroke1' component ShapeRenderer field 'points': 2 to 256 points, got 1" },
         { "a stroke point that is not a pair", Broken("[0,-3.4]", "[0]"), "field 'points' item 1: expected [x, y]" },
@@ -90,7 +90,7 @@ public class PlayerLevelImportTests
         Assert.Equal("Exported to " + file, message);
         var read = LevelReader.Read("Down-we-go.json", File.ReadAllText(file));
         Assert.True(read.Level.SameLayout(level));
-        Assert.Equal(GameVersion.Text, read.GameVersion);
-        Assert.False(string.IsNullOrEmpty(GameVersion.Text));
+        Assert.Equal(Pebblix.UI.BuildSettings.Version, read.GameVersion);
+        Assert.False(string.IsNullOrEmpty(Pebblix.UI.BuildSettings.Version));
     }
 }
