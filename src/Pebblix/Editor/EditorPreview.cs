@@ -40,7 +40,7 @@ public sealed class EditorPreview
         root = engine.CreateObject(RootName);
         root.Transform.Position = at ?? Vector3.Zero;
         root.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var scene = SceneFileParser.ParseScene("editor preview", LevelWriter.Write(level, PlayerLevelStore.Prefix + "0", GameVersion.Text));
+        var scene = SceneFileParser.ParseScene("editor preview", LevelWriter.Write(level, PlayerLevelStore.Prefix + "0", UI.BuildSettings.Version));
         var drawn = scene.Objects.Where(o => o.Template != null ? !LevelWriter.Furniture.Contains(o.Template) : o.Name is not ("Hint" or LevelWriter.InfoObject)).ToList();
         var expanded = engine.ExpandTemplates(drawn);
         foreach (var def in expanded)

@@ -86,7 +86,7 @@ public sealed class EditorSession
     /// <summary>The level as a scene the game can load, with the object that runs a player's level in front.</summary>
     public static SceneDefinition PlayScene(EditorLevel level, string sceneName, bool testPlay)
     {
-        var def = SceneFileParser.ParseScene(PlayerLevelStore.FolderName + "/" + sceneName + ".json", LevelWriter.Write(level, sceneName, GameVersion.Text));
+        var def = SceneFileParser.ParseScene(PlayerLevelStore.FolderName + "/" + sceneName + ".json", LevelWriter.Write(level, sceneName, UI.BuildSettings.Version));
         var run = new ObjectDefinition(PlayerLevelRun.ObjectName, def.File);
         var component = new ComponentDefinition(nameof(PlayerLevelRun), def.File);
         using var flag = System.Text.Json.JsonDocument.Parse(testPlay ? "true" : "false");

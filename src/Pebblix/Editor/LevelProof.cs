@@ -26,7 +26,7 @@ public static class LevelProof
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, sceneName + ".json"), LevelWriter.Write(level, sceneName, GameVersion.Text));
+            File.WriteAllText(Path.Combine(folder, sceneName + ".json"), LevelWriter.Write(level, sceneName, UI.BuildSettings.Version));
             int index = BuildList.Read(GameContent.Files).Count;
             return LevelCheckCommand.RunWorker(1, index, 0, folder, program).Failure;
         }

@@ -38,7 +38,7 @@ public static class PlayerLevelImport
             Directory.CreateDirectory(folder);
             string safe = new string(level.Title.Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
             string path = Path.Combine(folder, (safe.Length > 0 ? safe : sceneName) + ".json");
-            PlayerLevelStore.WriteWhole(path, LevelWriter.Write(level, sceneName, GameVersion.Text));
+            PlayerLevelStore.WriteWhole(path, LevelWriter.Write(level, sceneName, UI.BuildSettings.Version));
             return "Exported to " + path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -84,7 +84,7 @@ public sealed class PlayerLevelStore
     {
         string path = PathOf(sceneName);
         Directory.CreateDirectory(Folder);
-        WriteWhole(path, LevelWriter.Write(level, sceneName, GameVersion.Text));
+        WriteWhole(path, LevelWriter.Write(level, sceneName, UI.BuildSettings.Version));
     }
 
     /// <summary>Writes a file so that it is either the old file or the whole new one, never a part: a temporary file beside it, moved into place.</summary>

@@ -90,7 +90,7 @@ public class PlayerLevelImportTests
         Assert.Equal("Exported to " + file, message);
         var read = LevelReader.Read("Down-we-go.json", File.ReadAllText(file));
         Assert.True(read.Level.SameLayout(level));
-        Assert.Equal(GameVersion.Text, read.GameVersion);
-        Assert.False(string.IsNullOrEmpty(GameVersion.Text));
+        Assert.Equal(Pebblix.UI.BuildSettings.Version, read.GameVersion);
+        Assert.False(string.IsNullOrEmpty(Pebblix.UI.BuildSettings.Version));
     }
 }
