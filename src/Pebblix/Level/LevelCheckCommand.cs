@@ -6,7 +6,8 @@ using Pebblix.Platform.Scenes;
 namespace Pebblix.Level;
 
 /// <summary>
-/// `--check-levels [FROM-TO]`: checks every level in the range (all levels that exist when none is given)
+/// `--check-levels [FROM-TO] [--dir DIR]`: checks every level in the range (all levels that exist when none is given;
+/// with `--dir`, the level files of that folder, numbered from 1 in name order)
 /// in parallel, in as many worker processes as the machine has cores, each checking one level after
 /// another (never two at once: the checkers' flags are class-wide, and each level's load clears them).
 /// Prints one line a level in
@@ -25,9 +26,51 @@ public static class LevelCheckCommand
 
     private const string ResultPrefix = "check-result ";
 
+    /// <summary>
+    /// The first argument that is neither the command, its range, nor one of its options with its value
+    /// (<c>--random-strokes N</c> and <c>--dir DIR</c> take one; <c>--write-par</c> may); null when all are known.
+    /// </summary>
+    private static string? UnknownArgument(IReadOnlyList<string> args, int flagAt, bool hasRange)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (i == flagAt || (hasRange && i == flagAt + 1))
+            {
+                continue;
+            }
+
+            if (args[i] == RandomFlag || args[i] == LevelFolder.Flag)
+            {
+                i++;
+            }
+            else if (args[i] == ParCheck.WriteFlag)
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    i++;
+                }
+            }
+            else
+            {
+                return args[i];
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Runs the command when the arguments ask for it; null when they do not.</summary>
     public static int? TryRun(IReadOnlyList<string> args, IContentSource content, ComponentCatalog components, TextWriter output)
     {
+        string? dir = LevelFolder.FolderIn(args);
+        if (dir != null && !Directory.Exists(dir))
+        {
+            output.WriteLine($"{LevelFolder.Flag} takes a folder of level files; '{dir}' is not one");
+            return 2;
+        }
+
+        var folder = dir != null ? LevelFolder.Read(content, dir) : null;
+        content = folder?.Content ?? content;
         if (args.Count >= 2 && args[0] == WorkerFlag)
         {
             // A worker checks level after level in one process, as its parent hands them over on its input
@@ -52,13 +95,22 @@ public static class LevelCheckCommand
         }
 
         string? range = at + 1 < args.Count && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null;
-        var levels = LevelCheck.FindLevels(content, components);
+        var levels = folder?.Levels ?? LevelCheck.FindLevels(content, components);
         if (!TryRange(range, out int from, out int to))
         {
             output.WriteLine($"{Flag} takes a range FROM-TO of level numbers (such as 1-40) or one level, got '{range}'");
             return 2;
         }
 
+        // Anything else is a mistake, refused as an unknown flag is everywhere else rather than run past.
+        string? unknown = UnknownArgument(args, at, range != null);
+        if (unknown != null)
+        {
+            output.WriteLine($"{Flag}: unknown argument '{unknown}' (it takes a range FROM-TO, {RandomFlag} N, {LevelFolder.Flag} DIR and {ParCheck.WriteFlag} [FILE])");
+            return 2;
+        }
+
+        int at2 = args.ToList().IndexOf(RandomFlag);
         var chosen = levels.Where(l => l.Key >= from && l.Key <= to).ToList();
         if (chosen.Count == 0)
         {
@@ -67,7 +119,6 @@ public static class LevelCheckCommand
         }
 
         int strokes = 0;
-        int at2 = args.ToList().IndexOf(RandomFlag);
         if (at2 >= 0 && (at2 + 1 >= args.Count || !int.TryParse(args[at2 + 1], NumberStyles.None, CultureInfo.InvariantCulture, out strokes)))
         {
             output.WriteLine($"{RandomFlag} takes a number of strokes");
@@ -81,9 +132,13 @@ public static class LevelCheckCommand
         }
 
         var clock = Stopwatch.StartNew();
-        var results = RunWorkers(chosen, strokes);
+        var results = RunWorkers(chosen, strokes, dir);
         clock.Stop();
-        results = ParCheck.Apply(results, content, parFile, output);
+        if (folder == null)
+        {
+            // Par belongs to the game's own levels (its table is built in); a folder's levels have none.
+            results = ParCheck.Apply(results, content, parFile, output);
+        }
         foreach (var r in results)
         {
             output.WriteLine(r.ToString());
@@ -134,7 +189,7 @@ public static class LevelCheckCommand
     /// (a worker's start, its first scene load and the compiling of the dig path cost more than most
     /// levels' own run). A worker that dies fails the level it had and is replaced for the rest.
     /// </summary>
-    private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels, int strokes)
+    private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels, int strokes, string? dir)
     {
         var results = new LevelCheckResult[levels.Count];
         int next = -1;
@@ -147,7 +202,7 @@ public static class LevelCheckCommand
                 for (int i = Interlocked.Increment(ref next); i < levels.Count; i = Interlocked.Increment(ref next))
                 {
                     var (level, index) = (levels[i].Key, levels[i].Value);
-                    worker ??= StartWorker(strokes);
+                    worker ??= StartWorker(strokes, dir, null);
                     results[i] = Ask(worker, level, index);
                     if (worker.Process.HasExited)
                     {
@@ -158,22 +213,40 @@ public static class LevelCheckCommand
             }
             finally
             {
-                if (worker != null)
-                {
-                    worker.Process.StandardInput.Close();
-                    worker.Process.WaitForExit();
-                    worker.Process.Dispose();
-                }
+                worker?.Finish();
             }
         });
         return results.ToList();
     }
 
-    private static Worker StartWorker(int strokes)
+    /// <summary>
+    /// Checks one level in a worker process of its own: this program again, or the program
+    /// <paramref name="program"/> starts (a host that is not this program, such as a test's).
+    /// </summary>
+    public static LevelCheckResult RunWorker(int level, int index, int strokes, string? dir, ProcessStartInfo? program = null)
     {
-        var start = WorkerStart();
+        var worker = StartWorker(strokes, dir, program);
+        try
+        {
+            return Ask(worker, level, index);
+        }
+        finally
+        {
+            worker.Finish();
+        }
+    }
+
+    private static Worker StartWorker(int strokes, string? dir, ProcessStartInfo? program)
+    {
+        var start = program ?? WorkerStart();
         start.ArgumentList.Add(WorkerFlag);
         start.ArgumentList.Add(strokes.ToString(CultureInfo.InvariantCulture));
+        if (dir != null)
+        {
+            start.ArgumentList.Add(LevelFolder.Flag);
+            start.ArgumentList.Add(dir);
+        }
+
         start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -226,11 +299,6 @@ public static class LevelCheckCommand
         return new LevelCheckResult(level, $"Level_{level:00}", -1, $"the worker ended with code {process.ExitCode} and no result: {errors}");
     }
 
-    private sealed record Worker(Process Process)
-    {
-        public System.Text.StringBuilder Errors { get; } = new();
-    }
-
     /// <summary>This same program again: the apphost, or the dotnet host with the entry assembly.</summary>
     private static ProcessStartInfo WorkerStart()
     {
@@ -261,5 +329,26 @@ public static class LevelCheckCommand
             Dug = parts[4].Length > 0 ? double.Parse(parts[4], n) : null,
             Stars = int.Parse(parts[5], n),
         };
+    }
+
+    private sealed record Worker(Process Process)
+    {
+        public System.Text.StringBuilder Errors { get; } = new();
+
+        /// <summary>Ends the worker's input, so it finishes, and waits for it.</summary>
+        public void Finish()
+        {
+            try
+            {
+                Process.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // Already gone.
+            }
+
+            Process.WaitForExit();
+            Process.Dispose();
+        }
     }
 }
