@@ -71,7 +71,7 @@ internal sealed class FrameLoop
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         long allocatedBefore = 0;
         var pauses = new CollectionWatch();
-        while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
+        while (framesRun < limit && !Engine.QuitRequested && !pump.CloseRequested)
         {
             clock.Restart();
             bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -16,9 +16,17 @@ internal sealed class InputPump
     private bool pressed;
     private bool released;
 
+    /// <summary>
+    /// Whether the window was asked to close (its close button, or the window manager's close request).
+    /// raylib's close flag holds only what its latest poll saw and every poll clears it, so with the many
+    /// polls of the frame cap's wait a request read only at the top of the loop was nearly always lost.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Takes in what the last poll saw; call after every poll (raylib polls in EndDrawing).</summary>
     public void Collect()
     {
+        CloseRequested |= Raylib.WindowShouldClose();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             keys.Add(key);
