@@ -227,6 +227,9 @@ internal sealed class FrameLoop
                 case KeyboardKey.F12:
                     capture = true;
                     break;
+                default:
+                    keys |= NavigationKeys.Other;
+                    break;
             }
         }
 

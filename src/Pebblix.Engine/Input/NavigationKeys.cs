@@ -12,4 +12,7 @@ public enum NavigationKeys
     Left = 2,
 
     Right = 4,
+
+    /// <summary>Any key the host does not use itself: a question on screen takes it as "no".</summary>
+    Other = 8,
 }
