@@ -34,7 +34,7 @@ public abstract class CupGoal : Behaviour
     protected override void OnContactBegan(Contact2D contact)
     {
         var ball = contact.Other;
-        if (ball.Name != AcceptedName)
+        if (ball.Name != AcceptedName || !GoalEffects.IsInside(this, ball))
         {
             return;
         }

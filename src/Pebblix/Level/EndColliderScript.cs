@@ -28,7 +28,7 @@ public sealed class EndColliderScript : LevelTableHolder
     protected override void OnContactBegan(Contact2D contact)
     {
         var ball = contact.Other;
-        if (ball.Name != "MyBall")
+        if (ball.Name != "MyBall" || !GoalEffects.IsInside(this, ball))
         {
             return;
         }

@@ -29,7 +29,7 @@ public sealed class TwoEndColliderScript : Behaviour
 
     protected override void OnContactBegan(Contact2D contact)
     {
-        if (contact.Other.Name == "MyBall")
+        if (contact.Other.Name == "MyBall" && GoalEffects.IsInside(this, contact.Other))
         {
             GoalEffects.ShowFilled(EndObject, EndObject2, CompletedMaterial);
         }
