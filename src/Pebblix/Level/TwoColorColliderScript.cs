@@ -10,7 +10,7 @@ namespace Pebblix.Level;
 /// ball the second, each only while that cup is still empty and only for a ball that fell into it. Both
 /// filled: recorded, board after a second.
 /// </summary>
-public sealed class TwoColorColliderScript : Behaviour
+public sealed class TwoColorColliderScript : Behaviour, IBallGoal
 {
     public Renderer? EndObject;
     public Renderer? EndObject2;
@@ -22,6 +22,16 @@ public sealed class TwoColorColliderScript : Behaviour
     public Material? Color_02_uncomplet;
     public bool iscalled;
     public int Level_21;
+
+    /// <summary>This cup's own colour of ball while the cup is still empty.</summary>
+    public int BallsStillNeeded =>
+        !iscalled && EndObject != null && (EndObject == Holder_01 ? EndObject.material != Color_01 : EndObject == Holder_02 && EndObject.material != Color_02) ? 1 : 0;
+
+    /// <summary>The first cup takes blue balls, the second green.</summary>
+    public bool Takes(string ballName) =>
+        EndObject != null && ((EndObject == Holder_01 && ballName == "BlueBall") || (EndObject == Holder_02 && ballName == "GreenBall"));
+
+    public bool IsCup => true;
 
     protected override void OnCreated()
     {
