@@ -25,7 +25,7 @@ public sealed class SinglePolygonTerrain : IDisposable
 
     public SinglePolygonTerrain(DigSize size, float epsilonPercent = 0f)
     {
-        session = new GameSession(new OverlayContent(GameContent.Files), GameContent.Components, new MemoryPreferenceStore(), new DebugLog(null, echoToConsole: false));
+        session = GameSetup.OpenHeadless();
         Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Single.json", """{ "name": "Single", "objects": [] }"""));
         Block = Engine.CreateObject("DestructableBlock").AddComponent<DestructibleBlock>();
         epsilon = (long)(float)((float)((float)(epsilonPercent / 100f) * size.BlockSize) * VectorEx.float2int64);

@@ -1,4 +1,3 @@
-using Pebblix.Level;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Scenes;
 
@@ -8,9 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out) is int checkExit)
+        if (GameSetup.RunTool(args, Console.Out) is int toolExit)
         {
-            return checkExit;
+            return toolExit;
         }
 
         HostOptions options;
@@ -37,7 +36,7 @@ public static class Program
         {
             if (sheet != null)
             {
-                return ContactSheet.Run(sheet, options);
+                return ContactSheet.Run(sheet);
             }
 
             return options.Headless ? RunHeadless(options) : WindowHost.Run(options);

@@ -94,7 +94,7 @@ internal sealed class SessionStart
             session.Engine.Services.Set<IScreenShake>(shake);
             session.LoadFirstScene();
             clock?.MarkBeside("scene");
-            Pebblix.Terrain.DigWarmUp.Run();
+            GameSetup.WarmUp();
             clock?.MarkBeside("dig warm-up");
         }
         catch (Exception e)

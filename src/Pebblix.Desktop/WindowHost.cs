@@ -36,7 +36,7 @@ internal static class WindowHost
         try
         {
             // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
-            bool uncapped = options.Switches.Contains("--uncapped");
+            bool uncapped = options.Uncapped;
             // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
             // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -122,7 +122,7 @@ internal static class WindowHost
                 pictures.StartRest();
                 // The board, by far the biggest screen, and the templates every level uses are readied beside
                 // the first screen, so their first loads do not stall; a level's own file is small.
-                _ = session.Engine.Scenes.Prepare([Pebblix.Level.ProgressKeys.BoardScene], preparing.Token);
+                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token);
             };
             loop.Run();
             preparing.Cancel();

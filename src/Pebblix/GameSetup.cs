@@ -2,11 +2,18 @@ using Pebblix.Level;
 using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Input;
+using Pebblix.Platform.Scenes;
 using Pebblix.Platform.Services;
+using Pebblix.Platform.Store;
+using Pebblix.Terrain;
 
 namespace Pebblix;
 
-/// <summary>What the game adds to a host's run: its own flags, and the input it produces when asked.</summary>
+/// <summary>
+/// The game's one entry for the hosts: its own flags and the input they produce, the sessions it opens
+/// (a host's over the data directory, a headless one for tests, tools and the bench), the warm-up and the
+/// scenes to ready beside the first screen, and its tool commands. A host names no other game type.
+/// </summary>
 public static class GameSetup
 {
     /// <summary>After a level loads, drag along its hidden hint drawing, as a finger would.</summary>
@@ -26,6 +33,17 @@ public static class GameSetup
 
     public static HostOptions ParseOptions(IReadOnlyList<string> args) => HostOptions.Parse(args, Switches);
 
+    /// <summary>
+    /// Runs the game's tool command when the arguments name one (the level check, and the level check's
+    /// worker it starts) and returns its exit code; null when they name none.
+    /// </summary>
+    public static int? RunTool(IReadOnlyList<string> args, TextWriter output) =>
+        LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output);
+
+    /// <summary>The levels of the build list by number, each with its build index, in level order.</summary>
+    public static IReadOnlyList<(int Level, int BuildIndex)> Levels() =>
+        LevelCheck.FindLevels(GameContent.Files, GameContent.Components).Select(l => (l.Key, l.Value)).ToList();
+
     /// <summary>A host's session over the game's content, with the game's input sources the flags ask for.</summary>
     public static GameSession Open(HostOptions options, bool echoLog = true, Func<DebugLog, INotificationDisplay>? notificationDisplay = null)
     {
@@ -33,6 +51,14 @@ public static class GameSetup
         session.Input.Sources.AddRange(InputSources(session));
         return session;
     }
+
+    /// <summary>
+    /// A session that keeps nothing on disc, for the tests, the tools and the bench: the given store (a
+    /// memory store by default) and a log to no file, which echoes warnings when asked; the game's files
+    /// or the given content, and the game's component types or the given catalogue.
+    /// </summary>
+    public static GameSession OpenHeadless(IPreferenceStore? prefs = null, IContentSource? content = null, ComponentCatalog? components = null, bool echoLog = false) =>
+        new(content ?? GameContent.Files, components ?? GameContent.Components, prefs ?? new MemoryPreferenceStore(), new DebugLog(null, echoLog));
 
     /// <summary>The game's own input for a session: the hint replay when its flag is given.</summary>
     public static IEnumerable<Func<long, InputFrame?>> InputSources(GameSession session)
@@ -42,4 +68,10 @@ public static class GameSetup
             yield return new HintReplay(session.Engine).At;
         }
     }
+
+    /// <summary>Digs and sets off a bomb on a throwaway engine, so the player's first dig and blast run compiled code.</summary>
+    public static void WarmUp() => DigWarmUp.Run();
+
+    /// <summary>The scenes a host readies beside its first screen: the board, by far the biggest.</summary>
+    public static IReadOnlyList<int> ScenesToReady { get; } = [ProgressKeys.BoardScene];
 }

@@ -18,6 +18,9 @@ public sealed class HostOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>Frames as fast as they come (no vsync or 60 fps cap), for measuring how long a frame takes.</summary>
+    public bool Uncapped { get; set; }
+
     public bool PrintPrefs { get; set; }
 
     /// <summary>Every log line on the console too, not only warnings, errors and the host's summary.</summary>
@@ -32,7 +35,7 @@ public sealed class HostOptions
     /// <summary>Store keys written before the first scene (--pref KEY=VALUE), in order: a prepared game for screenshots.</summary>
     public List<KeyValuePair<string, int>> Prefs { get; } = new();
 
-    /// <summary>Flags without a value beyond the fixed ones: the host's own (--uncapped) and those the game adds.</summary>
+    /// <summary>Flags without a value that the game adds.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -61,7 +64,7 @@ public sealed class HostOptions
     /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args, IEnumerable<HostSwitch>? gameSwitches = null)
     {
-        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal) { "--uncapped" };
+        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal);
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -92,6 +95,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--scene-file": o.SceneFile = Value(); break;

@@ -198,25 +198,28 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
                 BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand);
                 UpdateBlockBounds(x, y);
-                block.UpdateGeometryWithMoreVertices(cutSand, width, height, depth);
+                block.Reshape(cutSand);
                 cutSand.Clear();
                 seams.Changed(x, y);
                 NoteChangedSides(x, y, block.ChangedSides);
             }
         }
 
-        RefreshBareSeams();
+        BuildChainsAndMeshes();
         seams.Link(this);
+        foreach (var (x, y) in seams.ChangedBlocks)
+            blocks[x + y * resolutionX].WriteColliders();
     }
 
     /// <summary>
-    /// Bare stretches need the sand of both sides of a seam as the clip leaves it, so they are found
-    /// once every cut block is rebuilt: each cut block is looked at, and each block beyond a side whose
-    /// runs a cut changed (a cut whose edge runs along the seam stops short of the block there). One
-    /// whose bare stretches differ from those it was built with is rebuilt again, sand unchanged.
-    /// Usually none is: a cut across a seam takes the same stretch from the sand on both sides.
+    /// Bare stretches need the sand of both sides of a seam as the clip leaves it, so the chains are
+    /// built once every cut block has its new outline: each cut block gets its chains and mesh, and each
+    /// block beyond a side whose runs a cut changed (a cut whose edge runs along the seam stops short of
+    /// the block there) is looked at. One of those whose bare stretches differ from those it was built
+    /// with gets new chains and walls too, sand unchanged, and joins the blocks the clip changed.
+    /// Usually none does: a cut across a seam takes the same stretch from the sand on both sides.
     /// </summary>
-    private void RefreshBareSeams()
+    private void BuildChainsAndMeshes()
     {
         seamChecked.Clear();
         IReadOnlyList<(int X, int Y)> cut = seams.ChangedBlocks;
@@ -225,13 +228,13 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         {
             var (x, y) = cut[i];
             seamChecked.Add(x + y * resolutionX);
-            RefreshBareSeams(x, y, isCut: true);
+            BuildChainsAndMesh(x, y, isCut: true);
         }
 
         foreach (var (x, y) in beyondChangedSides)
         {
             if (seamChecked.Add(x + y * resolutionX))
-                RefreshBareSeams(x, y, isCut: false);
+                BuildChainsAndMesh(x, y, isCut: false);
         }
     }
 
@@ -248,29 +251,35 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
             beyondChangedSides.Add((x, y + 1));
     }
 
-    private void RefreshBareSeams(int x, int y, bool isCut)
+    private void BuildChainsAndMesh(int x, int y, bool isCut)
     {
         DestructibleBlock block = blocks[x + y * resolutionX];
+        UpdateBlockBounds(x, y);
+        bool bareChanged = BareSeamsChange(block, x, y);
+        if (!isCut && !bareChanged)
+            return;
+        block.BuildChains(bareChanged ? cover : null);
+        block.BuildMesh(width, height, depth);
+        if (!isCut)
+            seams.Changed(x, y);
+    }
+
+    /// <summary>
+    /// Whether the bare stretches of block (x, y), against its neighbours' sand as it is now, differ from
+    /// those the block has (none, once its outline is new); when they do, the cover is left set for it.
+    /// </summary>
+    private bool BareSeamsChange(DestructibleBlock block, int x, int y)
+    {
         List<List<IntPoint>>? sand = block.polygons;
         if (sand == null || (sand.Count == 0 && block.BareSeams.Count == 0))
-            return;
+            return false;
 
-        UpdateBlockBounds(x, y);
         cover.Reset(this, x, y);
         int sides = cover.UnequalSides(block.SideRuns);
         if (sides == 0 && block.BareSeams.Count == 0)
-            return;
+            return false;
         bareNow.Clear();
         cover.AddBare(sand, sides, bareNow);
-        if (bareNow.SequenceEqual(block.BareSeams))
-            return;
-
-        // The sand is already thinned: thinning it again could only take more points away.
-        long thinning = BlockSimplification.epsilon;
-        BlockSimplification.epsilon = 0;
-        block.UpdateGeometryWithMoreVertices(sand, width, height, depth, cover);
-        BlockSimplification.epsilon = thinning;
-        if (!isCut)
-            seams.Changed(x, y);
+        return !bareNow.SequenceEqual(block.BareSeams);
     }
 }

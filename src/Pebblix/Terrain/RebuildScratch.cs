@@ -6,10 +6,7 @@ namespace Pebblix.Terrain;
 /// </summary>
 internal sealed class RebuildScratch
 {
-    public readonly List<List<Vector2>> Edges = new();
-    public readonly List<List<Vector2>> SolidEdges = new();
     public readonly Stack<List<Vector2>> SpareChains = new();
-    public readonly List<(int Start, int Count, bool Solid)> Thinned = new();
     public readonly List<int> Triangles = new();
     public IntPoint[] Kept = Array.Empty<IntPoint>();
     public int[] Borders = Array.Empty<int>();

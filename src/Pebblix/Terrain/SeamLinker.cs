@@ -1,5 +1,3 @@
-using Pebblix.Platform.Physics;
-
 namespace Pebblix.Terrain;
 
 /// <summary>
@@ -9,7 +7,8 @@ namespace Pebblix.Terrain;
 /// crossing points computed from different block edges, and they can end up a few integer units
 /// (1/100000 world unit) apart along the seam; such chain ends would not be linked at all. A chain
 /// end of a block just rebuilt that lies on a seam is moved onto the neighbouring block's chain
-/// end that continues from (nearly) the same point. Only collider points move; the sand does not.
+/// end that continues from (nearly) the same point. Only collider points move, before the colliders
+/// take them; the sand and the walls do not.
 /// </summary>
 internal sealed class SeamLinker
 {
@@ -25,29 +24,26 @@ internal sealed class SeamLinker
 
     public void Changed(int x, int y) => changed.Add((x, y));
 
+    /// <summary>
+    /// Moves the chain ends of the changed blocks, which have built their chains and not written them to
+    /// their colliders yet; a block not changed is read as its colliders stand.
+    /// </summary>
     public void Link(DestructibleTerrain terrain)
     {
         float tolerance = LinkDistance / VectorEx.float2int64;
         foreach (var (bx, by) in changed)
         {
             DestructibleBlock block = terrain.blocks[bx + by * terrain.resolutionX];
-            foreach (EdgeCollider2D collider in block.colliders)
+            for (int i = 0; i < block.ColliderChainCount; i++)
             {
-                IReadOnlyList<Vector2> points = collider.Points;
+                IReadOnlyList<Vector2> points = block.ColliderChain(i);
                 if (points.Count < 2 || points[0] == points[^1])
                     continue;
 
                 Vector2? start = Partner(terrain, bx, by, points[0], partnerEnds: true, tolerance);
                 Vector2? end = Partner(terrain, bx, by, points[^1], partnerEnds: false, tolerance);
-                if (start == null && end == null)
-                    continue;
-
-                var moved = new List<Vector2>(points);
-                if (start != null)
-                    moved[0] = start.Value;
-                if (end != null)
-                    moved[^1] = end.Value;
-                collider.SetPoints(moved);
+                if (start != null || end != null)
+                    block.MoveChainEnds(i, start, end);
             }
         }
     }
@@ -71,9 +67,10 @@ internal sealed class SeamLinker
             {
                 if (nx == bx && ny == by)
                     continue;
-                foreach (EdgeCollider2D other in terrain.blocks[nx + ny * terrain.resolutionX].colliders)
+                DestructibleBlock neighbour = terrain.blocks[nx + ny * terrain.resolutionX];
+                for (int i = 0; i < neighbour.ColliderChainCount; i++)
                 {
-                    IReadOnlyList<Vector2> q = other.Points;
+                    IReadOnlyList<Vector2> q = neighbour.ColliderChain(i);
                     if (q.Count < 2 || q[0] == q[^1])
                         continue;
                     Vector2 joint = partnerEnds ? q[^1] : q[0];
