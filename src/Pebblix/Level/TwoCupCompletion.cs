@@ -22,6 +22,6 @@ public static class TwoCupCompletion
         }
 
         yield return new Wait(CompletionRoutine.WinCanvasDelay);
-        engine.Scenes.LoadScene(ProgressKeys.BoardScene);
+        UI.GameScenes.OpenBoardFromLevel(engine);
     }
 }
