@@ -39,6 +39,9 @@ public sealed class SinglePolygonTerrain : IDisposable
 
     public Engine Engine => session.Engine;
 
+    /// <summary>The sand of the last cut, as the clipper leaves it; the block copies it at once.</summary>
+    private readonly List<List<IntPoint>> solution = new();
+
     public DestructibleBlock Block { get; }
 
     /// <summary>The whole terrain is one box pushed out on every side: no seams, the outline is all edge.</summary>
@@ -52,7 +55,7 @@ public sealed class SinglePolygonTerrain : IDisposable
     public void Clip(List<IntPoint> vertices)
     {
         Prepare();
-        var solution = BlockClipper.Difference(Block.polygons!, vertices, new IntPoint(0, 0), new IntPoint(width, height));
+        BlockClipper.Difference(Block.polygons!, vertices, new IntPoint(0, 0), new IntPoint(width, height), solution, Block.Scratch.Clipping);
         Block.UpdateGeometryWithMoreVertices(solution, widthUnits, heightUnits, 1f);
     }
 

@@ -27,7 +27,7 @@ internal static class WindowHost
 
         // The first screen's pictures are made on other threads while the session and the window start.
         var pictures = Textures.TexturePictures.Start(
-            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"),
+            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product), "cache", "textures"),
             Textures.TextureGenerators.StartScreen);
 
         // The store, the first scene and the dig warm-up are made beside the window, which opens meanwhile.

@@ -71,6 +71,12 @@ public sealed class Engine : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The last stamp a transform of this engine took (see <see cref="Transform.WorldStamp"/>).</summary>
+    private long transformStamps;
+
+    /// <summary>A stamp larger than any a transform of this engine was given before.</summary>
+    internal long NextTransformStamp() => Interlocked.Increment(ref transformStamps);
+
     /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera
     {
@@ -280,18 +286,28 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>The back key: the scene's <see cref="IBackHandler"/> decides; without one, the start scene quits.</summary>
+    /// <summary>
+    /// The back key: the live <see cref="IBackHandler"/>s are asked, those on the interface from the front
+    /// (the topmost widget in drawing order) back, then the others in scene order, until one answers. When
+    /// none does, the start scene quits.
+    /// </summary>
     public void RequestBack()
     {
+        List<SceneObject> drawn = Ui.DrawOrder();
+        for (int i = drawn.Count - 1; i >= 0; i--)
+        {
+            if (AnswersBack(drawn[i]))
+            {
+                return;
+            }
+        }
+
+        var asked = new HashSet<SceneObject>(drawn);
         foreach (var obj in Objects.All().ToArray())
         {
-            foreach (var c in obj.Components)
+            if (!asked.Contains(obj) && AnswersBack(obj))
             {
-                if (c is IBackHandler handler && c.IsLive)
-                {
-                    handler.OnBack();
-                    return;
-                }
+                return;
             }
         }
 
@@ -299,6 +315,19 @@ public sealed class Engine : IDisposable
         {
             QuitRequested = true;
         }
+    }
+
+    private static bool AnswersBack(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is IBackHandler handler && c.IsLive && handler.OnBack())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void UnloadSceneObjects()

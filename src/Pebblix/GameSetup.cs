@@ -31,7 +31,16 @@ public static class GameSetup
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 
-    public static HostOptions ParseOptions(IReadOnlyList<string> args) => HostOptions.Parse(args, Switches);
+    /// <summary>The game's name as its files know it: its data folder ("pebblix"), its log ("pebblix.log"), PEBBLIX_DATA_DIR.</summary>
+    public const string Product = "pebblix";
+
+    /// <summary>The host's flags and the game's, for this product.</summary>
+    public static HostOptions ParseOptions(IReadOnlyList<string> args)
+    {
+        HostOptions options = HostOptions.Parse(args, Switches);
+        options.Product = Product;
+        return options;
+    }
 
     /// <summary>
     /// Runs the game's tool command when the arguments name one (the level check, and the level check's

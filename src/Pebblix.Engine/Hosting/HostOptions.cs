@@ -7,6 +7,12 @@ public sealed class HostOptions
 {
     public int Scene { get; set; }
 
+    /// <summary>
+    /// The product's name, set by the game: its data folder's name under the user's data home, its log's
+    /// file name, and the environment variable that moves the folder (see <see cref="Store.DataDirectory"/>).
+    /// </summary>
+    public string Product { get; set; } = "";
+
     public string? DataDir { get; set; }
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>

@@ -25,6 +25,9 @@ public sealed class PhysicsWorld2D
     private bool refilter;
     private bool structureDirty = true;
 
+    /// <summary>What this world's edge colliders keep between their rebuilds.</summary>
+    internal EdgeScratch EdgeScratch { get; } = new();
+
     public PhysicsWorld2D()
     {
         world = new World(ToAether(DefaultGravity));

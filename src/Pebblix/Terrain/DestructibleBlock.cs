@@ -84,6 +84,15 @@ public class DestructibleBlock : Behaviour
 
     private List<(int Side, long From, long To)> previousSideRuns = new(4);
 
+    private RebuildScratch? rebuildScratch;
+
+    /// <summary>The working lists of the rebuild: the terrain's, shared by its blocks, or the block's own.</summary>
+    internal RebuildScratch Scratch
+    {
+        get => rebuildScratch ??= new RebuildScratch();
+        set => rebuildScratch = value;
+    }
+
     protected override void OnCreated()
     {
         mesh = new Mesh();
@@ -122,7 +131,7 @@ public class DestructibleBlock : Behaviour
     {
         // The block's own outlines are refilled below; handed in as (part of) the input they are copied first.
         if (SharesOutlines(inPolygons))
-            inPolygons = RebuildScratch.Shared.CopyOf(inPolygons);
+            inPolygons = Scratch.CopyOf(inPolygons);
 
         polygons ??= new List<List<IntPoint>>();
         foreach (List<IntPoint> old in polygons)
@@ -135,7 +144,7 @@ public class DestructibleBlock : Behaviour
         bareSeams.Clear();
         (previousSideRuns, sideRuns) = (sideRuns, previousSideRuns);
         sideRuns.Clear();
-        RebuildScratch scratch = RebuildScratch.Shared;
+        RebuildScratch scratch = Scratch;
         int inputPoints = 0, longest = 0;
         foreach (List<IntPoint> p in inPolygons)
         {
@@ -176,7 +185,7 @@ public class DestructibleBlock : Behaviour
     /// </summary>
     internal void BuildChains(SeamCover? cover)
     {
-        RebuildScratch scratch = RebuildScratch.Shared;
+        RebuildScratch scratch = Scratch;
         GiveBackChains(scratch);
         bareSeams.Clear();
         // Only a side whose runs differ from the neighbour's can have a bare stretch.
@@ -217,9 +226,9 @@ public class DestructibleBlock : Behaviour
     /// <summary>The mesh stage: the front of the sand, then a wall along every chain of <see cref="BuildChains"/>.</summary>
     internal void BuildMesh(float width, float height, float depth)
     {
-        RebuildScratch scratch = RebuildScratch.Shared;
+        RebuildScratch scratch = Scratch;
         // Holes are drawn as holes: each is bridged into the outline around it before triangulating.
-        List<List<IntPoint>> outlines = HoleBridge.MergeReused(polygons!);
+        List<List<IntPoint>> outlines = HoleBridge.Merge(polygons!, scratch.Holes);
         int frontCount = 0, longestFront = 0;
         foreach (List<IntPoint> outline in outlines)
         {
@@ -242,8 +251,8 @@ public class DestructibleBlock : Behaviour
         int vertexCount = frontCount + wallVertices;
         Vector3[] oldVertices = mesh.Vertices;
         Vector2[] oldUv = mesh.Uv;
-        Vector3[] vertices = oldVertices.Length == vertexCount ? oldVertices : MeshArrays<Vector3>.Shared.Take(vertexCount);
-        Vector2[] uv = oldUv.Length == vertexCount ? oldUv : MeshArrays<Vector2>.Shared.Take(vertexCount);
+        Vector3[] vertices = oldVertices.Length == vertexCount ? oldVertices : scratch.Vertices.Take(vertexCount);
+        Vector2[] uv = oldUv.Length == vertexCount ? oldUv : scratch.Uv.Take(vertexCount);
         List<int> triangles = scratch.Triangles;
         triangles.Clear();
         triangles.EnsureCapacity(3 * frontCount + wallIndexCount);
@@ -253,7 +262,7 @@ public class DestructibleBlock : Behaviour
         FillWalls(vertices, v, triangles, depth);
 
         int[] oldIndices = mesh.Triangles;
-        int[] indices = oldIndices.Length == triangles.Count ? oldIndices : MeshArrays<int>.Shared.Take(triangles.Count);
+        int[] indices = oldIndices.Length == triangles.Count ? oldIndices : scratch.Indices.Take(triangles.Count);
         CollectionsMarshal.AsSpan(triangles).CopyTo(indices);
         triangles.Clear();
         mesh.Clear();
@@ -263,11 +272,11 @@ public class DestructibleBlock : Behaviour
         mesh.RecalculateNormals();
         // Arrays the mesh no longer holds go to the next block that needs their size.
         if (!ReferenceEquals(oldVertices, vertices))
-            MeshArrays<Vector3>.Shared.Give(oldVertices);
+            scratch.Vertices.Give(oldVertices);
         if (!ReferenceEquals(oldUv, uv))
-            MeshArrays<Vector2>.Shared.Give(oldUv);
+            scratch.Uv.Give(oldUv);
         if (!ReferenceEquals(oldIndices, indices))
-            MeshArrays<int>.Shared.Give(oldIndices);
+            scratch.Indices.Give(oldIndices);
     }
 
     /// <summary>
@@ -276,7 +285,7 @@ public class DestructibleBlock : Behaviour
     /// </summary>
     private int FillFront(List<List<IntPoint>> outlines, int longestFront, Vector3[] vertices, Vector2[] uv, List<int> triangles, float width, float height)
     {
-        RebuildScratch scratch = RebuildScratch.Shared;
+        RebuildScratch scratch = Scratch;
         RebuildScratch.Grow(ref scratch.Front, longestFront);
         IntPoint[] frontBuffer = scratch.Front;
         long sand = 0, earClipped = 0, drawn = 0;
@@ -299,7 +308,7 @@ public class DestructibleBlock : Behaviour
             long area = HoleBridge.TwiceArea(outline);
             // An outline of no area gets no triangles: any the ear clipper made would be flat.
             if (area != 0)
-                Triangulate.Execute(vertices, v, v + n, triangles);
+                Triangulate.Execute(vertices, v, v + n, triangles, ref scratch.Used);
 
             long covered = CoveredArea(triangles, first, front, v);
             sand += area;
@@ -382,7 +391,7 @@ public class DestructibleBlock : Behaviour
         ColliderWrites++;
         chainsPending = false;
         // The colliders copied their chains: the lists go back for the next rebuild.
-        GiveBackChains(RebuildScratch.Shared);
+        GiveBackChains(Scratch);
     }
 
     private void GiveBackChains(RebuildScratch scratch)

@@ -55,6 +55,9 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly SeamLinker seams = new();
 
+    /// <summary>The working lists of every block's rebuild and cut; one block is worked on at a time.</summary>
+    internal RebuildScratch Scratch { get; } = new();
+
     private readonly SeamCover cover = new();
 
     /// <summary>Blocks beyond a side whose runs the current clip changed; some are listed more than once.</summary>
@@ -130,6 +133,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         obj.Transform.SetParent(Transform, keepWorldPlacement: true);
         obj.Transform.LocalPosition = Vector3.Zero;
         var block = obj.AddComponent<DestructibleBlock>();
+        block.Scratch = Scratch;
         block.meshRenderer!.material = material;
         return block;
     }
@@ -196,7 +200,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 if (block.SandLower.X > block.SandUpper.X || ClipGeometry.Misses(vertices, block.SandLower, block.SandUpper))
                     continue;
 
-                BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand);
+                BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand, Scratch.Clipping);
                 UpdateBlockBounds(x, y);
                 block.Reshape(cutSand);
                 cutSand.Clear();

@@ -86,7 +86,8 @@ public sealed class StartPanleButttonScript : Behaviour, IBackHandler
         }
     }
 
-    public void OnBack()
+    /// <summary>The back key closes the settings panel; on the bare start menu it asks "Quit?", and a second one quits.</summary>
+    public bool OnBack()
     {
         if (QuitPrompt is { ActiveSelf: true })
         {
@@ -107,5 +108,7 @@ public sealed class StartPanleButttonScript : Behaviour, IBackHandler
         {
             QuitPrompt.SetActive(true);
         }
+
+        return true;
     }
 }

@@ -4,6 +4,7 @@ using Pebblix.Tests.Store;
 namespace Pebblix.Tests.Desktop;
 
 /// <summary>The desktop program started headless with bad flags and bad folders, as a new user would.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class StartupTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -5,6 +5,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class CompletionTests
 {
     /// <summary>Starts the completion of one runner kind on a level, with the store preset.</summary>

@@ -4,6 +4,7 @@ using Pebblix.Tests.Gadgets;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class LevelCheckTests
 {
     /// <summary>A small level: sand over a cup, a ball on the sand; the pieces each case changes are parameters.</summary>

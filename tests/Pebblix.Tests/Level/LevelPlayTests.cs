@@ -3,6 +3,7 @@ using Pebblix.Platform;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class LevelPlayTests
 {
     [Fact]

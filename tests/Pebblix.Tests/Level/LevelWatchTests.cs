@@ -3,6 +3,7 @@ using Pebblix.Platform.Physics;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class LevelWatchTests
 {
     private const string Scene = """

@@ -8,6 +8,7 @@ namespace Pebblix.Tests.Level;
 /// The lost-ball watch on small fixture levels: balls dropped past the level's edges or into cups, with the
 /// watch's prompt and Restart button beside them. Without a camera the level is the 9 x 16 view at the origin.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class LostBallTests
 {
     public LostBallTests()

@@ -5,6 +5,7 @@ using Pebblix.Terrain;
 namespace Pebblix.Tests.Platform;
 
 /// <summary>Values a scene file can spell but the game cannot use: refused at load, by file, object, component and field.</summary>
+[Collection(ClassWideState.Name)]
 public class SceneValueTests
 {
     private static string Scene(string components, string objectFields = "") => $$"""

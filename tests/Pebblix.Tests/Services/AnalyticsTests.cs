@@ -4,6 +4,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class AnalyticsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pebblix-analytics-").FullName;

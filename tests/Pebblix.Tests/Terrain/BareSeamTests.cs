@@ -12,6 +12,7 @@ namespace Pebblix.Tests.Terrain;
 /// none on the other: that stretch of the seam is the sand's surface and must collide, though it lies
 /// on a block's side. Blocks are 0.5 units, so seams lie on every multiple of 0.5 terrain-local.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class BareSeamTests
 {
     private static string Carve(string points, float x = 0f, float y = 0f) => $$"""

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class SeamTests
 {
     private const string Ball = """

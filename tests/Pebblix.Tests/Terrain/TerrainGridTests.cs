@@ -6,6 +6,7 @@ using IntPoint = Clipper2Lib.Point64;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class TerrainGridTests
 {
     /// <summary>A clip that records what the terrain asks of it and accepts the blocks it is told to.</summary>

@@ -9,6 +9,7 @@ namespace Pebblix.Tests.Terrain;
 /// With a thinning tolerance of 1 % or more a sliver of sand left between two cuts can be folded onto
 /// a line. Such an outline encloses nothing, so it must leave no collider (nor crust) behind.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class ThinnedOutlineTests
 {
     /// <summary>

@@ -8,6 +8,7 @@ using Pebblix.UI;
 
 namespace Pebblix.Tests.UI;
 
+[Collection(ClassWideState.Name)]
 public class SettingsPanelTests
 {
     private static TestGame OpenSettings(IPreferenceStore? prefs = null)
