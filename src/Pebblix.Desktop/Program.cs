@@ -7,9 +7,40 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Output already sent to a file or a pipe (the level check's workers report through one) stays there.
+        if (OperatingSystem.IsWindows() && !Console.IsOutputRedirected)
+        {
+            Services.WindowsConsole.AttachToParent();
+        }
+
         if (GameSetup.RunTool(args, Console.Out) is int toolExit)
         {
             return toolExit;
+        }
+
+        int icons = Array.IndexOf(args, Textures.IconFiles.Flag);
+        if (icons >= 0)
+        {
+            if (icons + 1 >= args.Length || string.IsNullOrWhiteSpace(args[icons + 1]))
+            {
+                Console.Error.WriteLine($"{Textures.IconFiles.Flag} needs a folder");
+                return 2;
+            }
+
+            try
+            {
+                foreach (string file in Textures.IconFiles.Write(args[icons + 1]))
+                {
+                    Console.WriteLine(file);
+                }
+
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{Textures.IconFiles.Flag} {args[icons + 1]}: {e.Message}");
+                return 1;
+            }
         }
 
         HostOptions options;

@@ -19,15 +19,7 @@ internal static class ScreenCapture
         byte* pixels = Rlgl.ReadScreenPixels(metrics.PixelWidth, metrics.PixelHeight);
         try
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = metrics.PixelWidth,
-                Height = metrics.PixelHeight,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return use(image);
+            return use(Textures.RgbaImage.Of(pixels, metrics.PixelWidth, metrics.PixelHeight));
         }
         finally
         {

@@ -30,6 +30,8 @@ internal static class WindowHost
             Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product), "cache", "textures"),
             Textures.TextureGenerators.StartScreen);
 
+        var icon = WindowIcon.Paint();
+
         // The store, the first scene and the dig warm-up are made beside the window, which opens meanwhile.
         var shake = new ScreenShake();
         var start = SessionStart.Begin(o => GameSetup.Open(o, notificationDisplay: NotifySendDisplay.FromPath), options, shake, startup);
@@ -99,6 +101,7 @@ internal static class WindowHost
             }
 
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            WindowIcon.Set(icon.Result);
             // The 60 fps cap is the frame loop's own wait, which keeps reading input while it waits.
             Raylib.SetTargetFPS(0);
 

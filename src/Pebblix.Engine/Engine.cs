@@ -22,6 +22,7 @@ public sealed class Engine : IDisposable
 
     public Engine(IContentSource content, ComponentCatalog components, IPreferenceStore prefs, DebugLog log)
     {
+        Content = content;
         Components = components;
         Prefs = prefs;
         Log = log;
@@ -35,6 +36,9 @@ public sealed class Engine : IDisposable
         Assets = new AssetRegistry(content);
         Scenes = new SceneManager(this, content);
     }
+
+    /// <summary>The content files this engine's scenes, templates and assets come from.</summary>
+    public IContentSource Content { get; }
 
     /// <summary>The component types this engine's scene data may name.</summary>
     public ComponentCatalog Components { get; }

@@ -24,8 +24,13 @@ public static class GameSetup
         new HostSwitch(ReplayHint, "after the level loads, drag along its hint drawing (its solution)"),
     };
 
+    /// <summary>Prints the game's name and version and exits.</summary>
+    public const string VersionFlag = "--version";
+
     public static string Usage => HostOptions.UsageWith(Switches) + """
 
+          --version          print the game's name and version
+          --write-icons DIR  write the game's icon into DIR: a PNG for each size, an .ico and an .icns
           --check-levels [FROM-TO] [--random-strokes N]
                              prove the levels headless in parallel; exit code 1 when one fails
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
@@ -43,11 +48,24 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Runs the game's tool command when the arguments name one (the level check, and the level check's
-    /// worker it starts) and returns its exit code; null when they name none.
+    /// Runs the game's tool command when the arguments name one (--version, the level check, and the level
+    /// check's worker it starts) and returns its exit code; null when they name none.
     /// </summary>
-    public static int? RunTool(IReadOnlyList<string> args, TextWriter output) =>
-        LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output);
+    public static int? RunTool(IReadOnlyList<string> args, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        if (args.Contains(VersionFlag))
+        {
+            output.WriteLine(NameAndVersion);
+            return 0;
+        }
+
+        return LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output);
+    }
+
+    /// <summary>The game's name and version ("Pebblix 1.0.0"), as --version prints it and the log's first line starts.</summary>
+    public static string NameAndVersion => UI.BuildSettings.NameAndVersion;
 
     /// <summary>The levels of the build list by number, each with its build index, in level order.</summary>
     public static IReadOnlyList<(int Level, int BuildIndex)> Levels() =>
@@ -56,7 +74,8 @@ public static class GameSetup
     /// <summary>A host's session over the game's content, with the game's input sources the flags ask for.</summary>
     public static GameSession Open(HostOptions options, bool echoLog = true, Func<DebugLog, INotificationDisplay>? notificationDisplay = null)
     {
-        var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog, notificationDisplay);
+        var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog, notificationDisplay,
+            NameAndVersion);
         session.Input.Sources.AddRange(InputSources(session));
         return session;
     }

@@ -7,7 +7,8 @@ namespace Pebblix.Tests;
 /// checker flags of each checker kind, the fixed bombs' blast flag, the two-key gates' key flags, the
 /// vibrator, and the terrain's simplification state, which each block's rebuild reads. Two of these
 /// classes side by side would see each other's managers and flags, or one's terrain would rebuild
-/// against the other's box. Every other class runs beside them.
+/// against the other's box. The classes that read the test probes' shared journal (<c>Probe.Journal</c>)
+/// are here too. Every other class runs beside them.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class ClassWideState

@@ -9,7 +9,8 @@ namespace Pebblix.Level;
 /// `--check-levels [FROM-TO]`: checks every level in the range (all levels that exist when none is given)
 /// in parallel, one worker process per level and as many at once as the machine has cores (the
 /// checkers' flags are class-wide, so two levels cannot share a process). Prints one line a level in
-/// level order and a summary; the exit code is 1 when any level fails.
+/// level order and a summary; the exit code is 1 when any level fails. Each level's par is proven
+/// beside it, or with `--write-par` measured and written (<see cref="ParCheck"/>).
 /// </summary>
 public static class LevelCheckCommand
 {
@@ -70,9 +71,16 @@ public static class LevelCheckCommand
             return 2;
         }
 
+        if (!ParCheck.TryParseWrite(args, out string? parFile, out string? parProblem))
+        {
+            output.WriteLine(parProblem);
+            return 2;
+        }
+
         var clock = Stopwatch.StartNew();
         var results = RunWorkers(chosen, strokes);
         clock.Stop();
+        results = ParCheck.Apply(results, content, parFile, output);
         foreach (var r in results)
         {
             output.WriteLine(r.ToString());
@@ -152,16 +160,19 @@ public static class LevelCheckCommand
 
     private static string Encode(LevelCheckResult r) => string.Join('\t',
         r.Scene, r.WonFrame.ToString(CultureInfo.InvariantCulture), r.RandomTried.ToString(CultureInfo.InvariantCulture),
-        r.RandomWon.ToString(CultureInfo.InvariantCulture), r.Failure?.Replace('\t', ' ').Replace('\n', ' ') ?? "");
+        r.RandomWon.ToString(CultureInfo.InvariantCulture), r.Dug?.ToString("R", CultureInfo.InvariantCulture) ?? "",
+        r.Stars.ToString(CultureInfo.InvariantCulture), r.Failure?.Replace('\t', ' ').Replace('\n', ' ') ?? "");
 
     private static LevelCheckResult Decode(int level, string text)
     {
-        var parts = text.Split('\t', 5);
+        var parts = text.Split('\t', 7);
         var n = CultureInfo.InvariantCulture;
-        return new LevelCheckResult(level, parts[0], long.Parse(parts[1], n), parts[4].Length > 0 ? parts[4] : null)
+        return new LevelCheckResult(level, parts[0], long.Parse(parts[1], n), parts[6].Length > 0 ? parts[6] : null)
         {
             RandomTried = int.Parse(parts[2], n),
             RandomWon = int.Parse(parts[3], n),
+            Dug = parts[4].Length > 0 ? double.Parse(parts[4], n) : null,
+            Stars = int.Parse(parts[5], n),
         };
     }
 }

@@ -58,6 +58,9 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
     /// <summary>Dust left where a sliver of sand crumbles; may be empty.</summary>
     public Template? CrumbleDust;
 
+    /// <summary>Twice the sand that has crumbled away after cuts, integer units squared: no tool dug it.</summary>
+    public long CrumbledArea2 { get; private set; }
+
     // Slivers crumble only in play: the level's own start-up cuts shape the sand as it was made.
     private bool playing;
     private bool crumbling;
@@ -129,6 +132,24 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
             }
         }
     }
+
+    /// <summary>
+    /// Twice the area of the sand left in every block, integer units squared (1/100000 world unit a
+    /// side): what the blocks hold after their last rebuild, so it is exactly what the player sees.
+    /// </summary>
+    public long SandArea2()
+    {
+        long twice = 0;
+        foreach (var block in blocks)
+        {
+            twice += block.SandArea2;
+        }
+
+        return twice;
+    }
+
+    /// <summary>Twice an area in integer units squared, in square world units.</summary>
+    public static double ToSquareUnits(long area2) => area2 / 2.0 / ((double)VectorEx.float2int64 * VectorEx.float2int64);
 
     /// <summary>The terrain's world position without z; clips subtract it to get terrain-local points.</summary>
     public Vector2 GetPositionOffset()
@@ -237,6 +258,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
             return;
 
         crumbling = true;
+        long before = SandArea2();
         try
         {
             crumble.Crumble(pieces.ToList(), CrumbleDust);
@@ -244,6 +266,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         finally
         {
             crumbling = false;
+            CrumbledArea2 += before - SandArea2();
         }
     }
 

@@ -56,6 +56,16 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
 
     private bool pressOnWidget;
 
+    /// <summary>Twice the sand this tool's cuts have removed in this scene, integer units squared.</summary>
+    private long dugArea2;
+
+    /// <summary>
+    /// Sand the player's cuts have removed in this scene, square world units, measured from the terrain
+    /// before and after each cut: a cut over sand already dug adds nothing, and the level's start clips
+    /// and blast craters, which cut the terrain themselves, never count.
+    /// </summary>
+    public double SandDug => DestructibleTerrain.ToSquareUnits(dugArea2);
+
     protected override void OnCreated()
     {
         mainCamera = Engine.MainCamera;
@@ -116,7 +126,7 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
             case TouchPhase.Began:
                 currentTouchPoint = point;
                 BuildVertices(currentTouchPoint);
-                terrain.ExecuteClip(this);
+                Cut(terrain);
                 previousTouchPoint = currentTouchPoint;
                 break;
             case TouchPhase.Moved:
@@ -125,12 +135,21 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
                 if ((currentTouchPoint - previousTouchPoint).LengthSquared() > touchMoveDistance * touchMoveDistance)
                 {
                     BuildVertices(previousTouchPoint, currentTouchPoint);
-                    terrain.ExecuteClip(this);
+                    Cut(terrain);
                     previousTouchPoint = currentTouchPoint;
                 }
 
                 break;
         }
+    }
+
+    private void Cut(DestructibleTerrain sand)
+    {
+        long before = sand.SandArea2();
+        long crumbled = sand.CrumbledArea2;
+        sand.ExecuteClip(this);
+        // A sliver the cut left that crumbled away was not dug by the player.
+        dugArea2 += before - sand.SandArea2() - (sand.CrumbledArea2 - crumbled);
     }
 
     /// <summary>A circle of segmentCount points, from the bottom, clockwise.</summary>

@@ -99,6 +99,12 @@ public abstract class PhaseLevelPage : Behaviour
     private Vector2 shakingFrom;
     private double shakeStart;
 
+    /// <summary>The phase this page shows, 1 to 5.</summary>
+    public int PhaseNumber => Phase;
+
+    /// <summary>The button of level <paramref name="n"/> (1 to 20) of this page, once the page is created.</summary>
+    public UiButton? ButtonOf(int n) => n >= 1 && n <= buttons.Length ? buttons[n - 1] : null;
+
     private UiImage?[] images = Array.Empty<UiImage?>();
     private UiButton?[] buttons = Array.Empty<UiButton?>();
     private SceneObject?[] labels = Array.Empty<SceneObject?>();

@@ -1,4 +1,5 @@
 using Pebblix.Desktop;
+using Pebblix.UI;
 using Pebblix.Tests.Store;
 
 namespace Pebblix.Tests.Desktop;
@@ -111,5 +112,37 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, run.Code);
         Assert.Contains("settings are kept in memory only this run: progress will not be saved", run.Error, StringComparison.Ordinal);
         Assert.Equal("keep me", File.ReadAllText(blocker));
+    }
+
+    /// <summary>The version set in Directory.Build.props, read from the source tree the tests were built from.</summary>
+    private static string ProjectVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Pebblix.slnx")))
+            dir = dir.Parent;
+        Assert.NotNull(dir);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        return Assert.Single(props.Descendants("Version")).Value;
+    }
+
+    [Fact]
+    public void The_version_flag_prints_the_projects_version_and_every_run_opens_its_log_with_it()
+    {
+        string version = ProjectVersion();
+
+        var printed = Run("--version");
+        Run("--scene-file", "Scenes/Level_01.json");
+        Run();
+
+        Assert.Equal((0, $"Pebblix {version}{Environment.NewLine}", ""), (printed.Code, printed.Out, printed.Error));
+        Assert.Equal(version, BuildSettings.Version);
+        Assert.All(new[] { typeof(Program), typeof(Pebblix.Platform.Engine) }, t => Assert.Equal(version,
+            t.Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion));
+        // The version flag starts no run, so the log holds two runs, each opened by the version line.
+        var log = File.ReadAllLines(Path.Combine(folder.PathOf("data"), "pebblix.log"));
+        var opening = $" Pebblix {version} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, ";
+        Assert.Contains(opening, log[0], StringComparison.Ordinal);
+        Assert.Equal(2, log.Count(l => l.Contains(opening, StringComparison.Ordinal)));
     }
 }
