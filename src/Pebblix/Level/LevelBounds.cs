@@ -39,12 +39,17 @@ public sealed class LevelBounds : Component, ISceneDataCheck
             return (bounds.min - new Vector2(Margin, Margin), bounds.max + new Vector2(Margin, TopMargin));
         }
 
+        var (centre, half) = CameraView(engine);
+        return (centre - half - new Vector2(Margin, Margin), centre + half + new Vector2(Margin, TopMargin));
+    }
+
+    /// <summary>The camera's view as it is now: its centre and half its size, world units (9 x 16 at the origin without a camera).</summary>
+    public static (Vector2 Centre, Vector2 Half) CameraView(Engine engine)
+    {
         var camera = engine.MainCamera;
         var p = camera?.Transform.Position ?? Vector3.Zero;
-        var centre = new Vector2(p.X, p.Y);
         float half = camera?.orthographicSize ?? 8f;
-        float halfWidth = half * ReferenceCanvas.Width / ReferenceCanvas.Height;
-        return (centre - new Vector2(halfWidth + Margin, half + Margin), centre + new Vector2(halfWidth + Margin, half + TopMargin));
+        return (new Vector2(p.X, p.Y), new Vector2(half * ReferenceCanvas.Width / ReferenceCanvas.Height, half));
     }
 
     /// <summary>The bounds a level declares, or null when it declares none.</summary>

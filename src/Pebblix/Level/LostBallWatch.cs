@@ -259,12 +259,9 @@ public sealed class LostBallWatch : Behaviour
     /// <summary>The point on the camera's view, just inside its edge, nearest to where the ball went.</summary>
     private Vector3 EdgePoint(Vector3 ball)
     {
-        var camera = Engine.MainCamera;
-        var c = camera?.Transform.Position ?? Vector3.Zero;
-        float half = camera?.orthographicSize ?? 8f;
-        float halfWidth = half * ReferenceCanvas.Width / ReferenceCanvas.Height;
-        float x = Math.Clamp(ball.X, c.X - halfWidth + MarkInset, c.X + halfWidth - MarkInset);
-        float y = Math.Clamp(ball.Y, c.Y - half + MarkInset, c.Y + half - MarkInset);
+        var (c, half) = LevelBounds.CameraView(Engine);
+        float x = Math.Clamp(ball.X, c.X - half.X + MarkInset, c.X + half.X - MarkInset);
+        float y = Math.Clamp(ball.Y, c.Y - half.Y + MarkInset, c.Y + half.Y - MarkInset);
         return new Vector3(x, y, -4f);
     }
 
