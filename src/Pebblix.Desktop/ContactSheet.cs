@@ -74,8 +74,7 @@ internal static class ContactSheet
             }
 
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(sheet, full))
+            if (!ScreenCapture.WritePng(sheet, full))
             {
                 Console.Error.WriteLine($"could not write {full}");
                 return 1;

@@ -101,7 +101,7 @@ internal sealed class FrameLoop
             // The headless host's step, with the live pointer when nothing recorded answers. The frame in
             // which the window goes to the background still runs, so that a press it was holding is
             // cancelled rather than left hanging until the window comes back.
-            if (HostFrame.Step(Engine, session.Input, delta, readLive, keys))
+            if (HostFrame.Step(Engine, session.Input, delta, readLive, keys, Engine.Input.WantsText && events.Text.Length > 0 ? events.Text : null))
             {
                 framesRun++;
             }
@@ -197,14 +197,26 @@ internal sealed class FrameLoop
     /// held state, so a key tapped and let go between two frames still counts. Returns whether a
     /// screenshot was asked for and the navigation keys for the game.
     /// </summary>
-    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<KeyboardKey> pressed)
+    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<(KeyboardKey Key, bool Control, bool Shift)> pressed)
     {
         bool capture = false;
         var keys = NavigationKeys.None;
-        foreach (var key in pressed)
+        foreach (var (key, control, shift) in pressed)
         {
             switch (key)
             {
+                case KeyboardKey.Z when control:
+                    keys |= shift ? NavigationKeys.Redo : NavigationKeys.Undo;
+                    break;
+                case KeyboardKey.Y when control:
+                    keys |= NavigationKeys.Redo;
+                    break;
+                case KeyboardKey.Backspace:
+                    keys |= NavigationKeys.Erase;
+                    break;
+                case KeyboardKey.R when Engine.Input.WantsText || control:
+                    // A screen taking text gets the letter as typed text, not a restart.
+                    break;
                 case KeyboardKey.F11:
                     // Borderless full screen keeps the desktop's resolution, so nothing flickers or rescales.
                     Raylib.ToggleBorderlessWindowed();

@@ -44,7 +44,7 @@ internal static class WindowHost
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
             var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
-            OpenWindow(width, height);
+            OpenWindow(width, height, Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product));
         }
         catch
         {
@@ -91,6 +91,13 @@ internal static class WindowHost
         {
             Console.Error.WriteLine(DisplayCheck.Message);
             return 1;
+        }
+
+        if (options.WindowSize is var (askedWidth, askedHeight) && !OpenedAsAsked(askedWidth, askedHeight))
+        {
+            string got = $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}";
+            Raylib.CloseWindow();
+            throw new StartupException($"--window-size {askedWidth}x{askedHeight}: the display cannot give that size (it gave {got})", 2);
         }
 
         try
@@ -154,22 +161,68 @@ internal static class WindowHost
     /// <summary>
     /// Opens the window from a scratch folder that is removed at once. raylib saves its own screenshot on
     /// F12 (and a recording on Ctrl+F12) into the folder that was current when the window opened; with that
-    /// folder gone those writes fail, so nothing lands outside the data folder and F12 gives one picture.
+    /// folder gone those writes fail, so nothing lands outside the data folder and F12 gives one picture. The
+    /// folder is in the data folder's cache, so one left by a window that died while opening is still in it,
+    /// and the next window clears it.
     /// </summary>
-    private static void OpenWindow(int width, int height)
+    private static void OpenWindow(int width, int height, string dataDir)
     {
         string original = Directory.GetCurrentDirectory();
-        var scratch = Directory.CreateTempSubdirectory("pebblix-window-");
+        string cache = Path.Combine(dataDir, "cache");
+        foreach (string left in Directory.Exists(cache) ? Directory.GetDirectories(cache, "window-*") : [])
+        {
+            TryDelete(left);
+        }
+
+        string scratch = Path.Combine(cache, $"window-{Environment.ProcessId}");
         try
         {
-            Directory.SetCurrentDirectory(scratch.FullName);
+            Directory.CreateDirectory(scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that takes no writes (a read-only mount) has no room for it; the system's is used.
+            scratch = Directory.CreateTempSubdirectory("pebblix-window-").FullName;
+        }
+
+        try
+        {
+            Directory.SetCurrentDirectory(scratch);
             Raylib.InitWindow(width, height, "Pebblix");
         }
         finally
         {
             Directory.SetCurrentDirectory(original);
-            scratch.Delete(recursive: true);
+            TryDelete(scratch);
         }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next window to clear.
+        }
+    }
+
+    /// <summary>
+    /// Whether the window's drawing surface is the size asked for: the X server or the GL driver clamps a size
+    /// past what it can give (X stops at 32767, GL drivers at their largest viewport), and the canvas would
+    /// then be drawn into a surface of another shape. Points on macOS, pixels elsewhere.
+    /// </summary>
+    private static bool OpenedAsAsked(int width, int height)
+    {
+        float scale = OperatingSystem.IsMacOS() ? 1f : Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        int gotWidth = OperatingSystem.IsMacOS() ? Raylib.GetScreenWidth() : Raylib.GetRenderWidth();
+        int gotHeight = OperatingSystem.IsMacOS() ? Raylib.GetScreenHeight() : Raylib.GetRenderHeight();
+        return gotWidth >= (int)(width * scale) - 1 && gotHeight >= (int)(height * scale) - 1;
     }
 
     /// <summary>

@@ -142,6 +142,12 @@ public sealed class Engine : IDisposable
         return obj;
     }
 
+    /// <summary>Definitions with their templates laid out (the definitions' settings over their templates'), to look at or trim before <see cref="Build"/>.</summary>
+    public List<ObjectDefinition> ExpandTemplates(IEnumerable<ObjectDefinition> definitions) => SceneBuilder.ExpandAll(Assets, definitions);
+
+    /// <summary>Makes objects from definitions into the loaded scene, under a parent or at the top level, as a scene load makes its own.</summary>
+    public List<SceneObject> Build(IEnumerable<ObjectDefinition> definitions, Transform? parent = null) => new SceneBuilder(this).Build(definitions, parent);
+
     /// <summary>The first live object of that exact name among the scene and the kept-alive objects.</summary>
     public SceneObject? Find(string name) => Objects.Find(name);
 

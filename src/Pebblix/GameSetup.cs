@@ -31,8 +31,11 @@ public static class GameSetup
 
           --version          print the game's name and version
           --write-icons DIR  write the game's icon into DIR: a PNG for each size, an .ico and an .icns
-          --check-levels [FROM-TO] [--random-strokes N]
-                             prove the levels headless in parallel; exit code 1 when one fails
+          --check-levels [FROM-TO] [--random-strokes N] [--dir DIR]
+                             prove the levels headless in parallel; exit code 1 when one fails;
+                             with --dir, the level files of DIR (a player's levels) instead
+          --import FILE      add a shared level file to the player's levels (in --data-dir), proven
+                             when its hint wins it here
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 
@@ -44,6 +47,15 @@ public static class GameSetup
     {
         HostOptions options = HostOptions.Parse(args, Switches);
         options.Product = Product;
+        foreach (var (key, value) in options.Prefs)
+        {
+            // A level's state is 0 locked, 1 open or 2 completed; the board has no face for any other.
+            if (value is < 0 or > 2 && Enumerable.Range(1, ProgressKeys.LevelCount + 1).Any(level => ProgressKeys.LevelKey(level) == key))
+            {
+                throw new ArgumentException($"--pref {key}={value}: a level's state is 0 (locked), 1 (open) or 2 (completed)");
+            }
+        }
+
         return options;
     }
 
@@ -61,7 +73,7 @@ public static class GameSetup
             return 0;
         }
 
-        return LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output);
+        return LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output) ?? Editor.PlayerLevelImport.TryRun(args, output);
     }
 
     /// <summary>The game's name and version ("Pebblix 1.0.0"), as --version prints it and the log's first line starts.</summary>
@@ -77,6 +89,11 @@ public static class GameSetup
         var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog, notificationDisplay,
             NameAndVersion);
         session.Input.Sources.AddRange(InputSources(session));
+        if (session.DataDir != null)
+        {
+            session.Engine.Services.Set(new Editor.PlayerLevelStore(Path.Combine(session.DataDir, Editor.PlayerLevelStore.FolderName)));
+        }
+
         return session;
     }
 

@@ -25,7 +25,8 @@ public static class HostFrame
         recorded ? FrameTime.FixedStep : Math.Min(measured, LongestFrame);
 
     /// <summary>Runs the frame; false when the engine is paused (in the background) and none ran.</summary>
-    public static bool Step(Engine engine, InputChain input, double delta, Func<InputFrame>? live = null, NavigationKeys keys = NavigationKeys.None)
+    /// <param name="text">Characters typed since the last frame, for a screen that asks for text.</param>
+    public static bool Step(Engine engine, InputChain input, double delta, Func<InputFrame>? live = null, NavigationKeys keys = NavigationKeys.None, string? text = null)
     {
         long frame = engine.Time.FrameCount + 1;
         if (input.Script?.SceneAt(frame) is int scene)
@@ -40,7 +41,12 @@ public static class HostFrame
             return false;
         }
 
-        engine.Frame(delta, keys == NavigationKeys.None ? pointer : pointer with { Keys = pointer.Keys | keys });
+        if (keys != NavigationKeys.None)
+        {
+            pointer = pointer with { Keys = pointer.Keys | keys };
+        }
+
+        engine.Frame(delta, text != null ? pointer with { Text = text } : pointer);
         return true;
     }
 }

@@ -5,6 +5,12 @@ namespace Pebblix.Platform.Hosting;
 /// <summary>The command-line flags both hosts understand.</summary>
 public sealed class HostOptions
 {
+    /// <summary>Largest side of --window-size, pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Longest key --pref writes; the game's longest is under 40 characters.</summary>
+    public const int MaxPrefKey = 64;
+
     public int Scene { get; set; }
 
     /// <summary>
@@ -128,19 +134,30 @@ public sealed class HostOptions
         static KeyValuePair<string, int> Pref(string text)
         {
             int eq = text.IndexOf('=');
-            return eq > 0 && int.TryParse(text[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
-                ? new KeyValuePair<string, int>(text[..eq], value)
-                : throw new ArgumentException($"--pref needs KEY=VALUE with a whole number, got '{text}'");
+            if (!(eq > 0 && int.TryParse(text[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)))
+                throw new ArgumentException($"--pref needs KEY=VALUE with a whole number, got '{Shorten(text)}'");
+
+            // The game's keys are a letter and then letters, digits and underscores ("phase_01_l_01",
+            // "hint_count"); anything else could only ever be a stray row in the player's store.
+            string key = text[..eq];
+            bool keyLike = key.Length <= MaxPrefKey && char.IsAsciiLetter(key[0]) && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+            return keyLike
+                ? new KeyValuePair<string, int>(key, value)
+                : throw new ArgumentException($"--pref: a key is a letter, then letters, digits or underscores, at most {MaxPrefKey} in all, as the game's keys are; got '{Shorten(key)}'");
         }
 
+        static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+        // X stops at 32767 pixels a side and answers more with a raw protocol error; GL drivers draw at most
+        // 16384 (software GL 8192 to 16384), so a side past that is refused here, before any window opens.
         (int, int) Size(string text)
         {
             var parts = text.Split('x');
             return parts.Length == 2
-                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) && w > 0
-                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h > 0
+                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) && w is > 0 and <= MaxWindowSide
+                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h is > 0 and <= MaxWindowSide
                 ? (w, h)
-                : throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels, got '{text}'");
+                : throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels, each side from 1 to {MaxWindowSide}, got '{text}'");
         }
     }
 }

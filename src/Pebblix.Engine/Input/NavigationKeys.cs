@@ -13,6 +13,15 @@ public enum NavigationKeys
 
     Right = 4,
 
+    /// <summary>Ctrl+Z: take back the last change.</summary>
+    Undo = 8,
+
+    /// <summary>Ctrl+Y (or Ctrl+Shift+Z): make again what was taken back.</summary>
+    Redo = 16,
+
+    /// <summary>Backspace: rub out the last character typed.</summary>
+    Erase = 32,
+
     /// <summary>Any key the host does not use itself: a question on screen takes it as "no".</summary>
-    Other = 8,
+    Other = 64,
 }

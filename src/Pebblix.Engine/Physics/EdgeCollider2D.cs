@@ -12,8 +12,11 @@ namespace Pebblix.Platform.Physics;
 /// </summary>
 public sealed class EdgeCollider2D : Collider2D
 {
-    /// <summary>Local points; scene data must give two at least, since fewer make no segment to collide with.</summary>
-    [SceneRange(2, int.MaxValue)]
+    /// <summary>
+    /// Local points; scene data must give two at least, since fewer make no segment to collide with, and at
+    /// most 256: the game's longest outline has 12, and every point is a segment the physics tests each step.
+    /// </summary>
+    [SceneRange(2, 256)]
     public List<Vector2> points = new();
 
     /// <summary>World positions of the points at the last rebuild, for linking neighbours.</summary>

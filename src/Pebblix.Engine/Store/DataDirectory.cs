@@ -20,8 +20,13 @@ public static class DataDirectory
     /// name their folders as titles, so "pebblix" keeps its data in "Pebblix"). Always as a full path.
     /// </summary>
     public static string Resolve(string? flagValue, string product) =>
-        Resolve(flagValue, product, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(flagValue, product, Environment.GetEnvironmentVariable, HomeFolder());
+
+    /// <summary>HOME on Unix: without it the runtime guesses the account's folder, or "/" or the current folder.</summary>
+    private static string HomeFolder() =>
+        OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+            : Environment.GetEnvironmentVariable("HOME") ?? "";
 
     /// <summary>The same choice with the environment and home folder passed in, so it can be checked without touching the process.</summary>
     public static string Resolve(string? flagValue, string product, Func<string, string?> environment, string homeDirectory) =>
@@ -48,7 +53,7 @@ public static class DataDirectory
         string folder = system switch
         {
             DataSystem.Windows => WindowsFolder(environment, homeDirectory, Title(product)),
-            DataSystem.MacOS => Join('/', homeDirectory, "Library", "Application Support", Title(product)),
+            DataSystem.MacOS => Join('/', Home(homeDirectory, product), "Library", "Application Support", Title(product)),
             _ => XdgFolder(environment, homeDirectory, product),
         };
         return system == CurrentSystem ? Path.GetFullPath(folder) : folder;
@@ -61,8 +66,17 @@ public static class DataDirectory
         if (!string.IsNullOrEmpty(dataHome) && dataHome.StartsWith('/'))
             return Join('/', dataHome, product);
 
-        return Join('/', homeDirectory, ".local", "share", product);
+        return Join('/', Home(homeDirectory, product), ".local", "share", product);
     }
+
+    /// <summary>
+    /// The home folder, refused when it is not a full path: without one (HOME unset) the data would land
+    /// under whatever folder the game was started in.
+    /// </summary>
+    private static string Home(string homeDirectory, string product) =>
+        homeDirectory.StartsWith('/') || homeDirectory.Length >= 3 && homeDirectory[1] == ':'
+            ? homeDirectory
+            : throw new Hosting.StartupException($"no home folder to keep the game's data in (HOME is not set): pass --data-dir FOLDER or set {EnvironmentVariable(product)}", 2);
 
     /// <summary>
     /// %APPDATA% (the roaming folder, which follows the player between the machines of a domain), else the

@@ -382,11 +382,26 @@ public class DestructibleBlock : Behaviour
     /// </summary>
     internal int ColliderWrites { get; private set; }
 
-    /// <summary>The collider stage: the chains <see cref="BuildChains"/> made become the colliders' points.</summary>
-    internal void WriteColliders()
+    /// <summary>
+    /// The collider stage: the chains <see cref="BuildChains"/> made become the colliders' points. A chain
+    /// that, with the chains it joins, runs shorter than the physics library's tolerance keeps no collider:
+    /// a sliver of sand a few hundred-thousandths of a unit across (levels 47 and 71 cut such) would
+    /// otherwise stand as a stick in empty air that a ball hits. A short chain joined to a longer surface (a
+    /// corner of sand cut across a block's corner) stays, as a gap there would catch a ball. Measured after
+    /// the seams are snapped, which move the chains' ends.
+    /// </summary>
+    /// <param name="terrain">The terrain, whose blocks around (x, y) hold the chains a short one may join; null: none.</param>
+    internal void WriteColliders(DestructibleTerrain? terrain = null, int x = 0, int y = 0)
     {
         if (!chainsPending)
             return;
+        for (int i = colliderChains.Count - 1; i >= 0; i--)
+        {
+            List<Vector2> chain = colliderChains[i];
+            if (IsShorterThanSlop(chain) && !(terrain != null && SeamLinker.RunsAtLeast(terrain, x, y, chain, PhysicsWorld2D.LinearSlop)))
+                colliderChains.RemoveAt(i);
+        }
+
         UpdateColliders(colliderChains);
         ColliderWrites++;
         chainsPending = false;
@@ -394,7 +409,17 @@ public class DestructibleBlock : Behaviour
         GiveBackChains(Scratch);
     }
 
-    private void GiveBackChains(RebuildScratch scratch)
+    private static bool IsShorterThanSlop(List<Vector2> chain)
+    {
+        if (chain.Count == 0)
+            return true;
+        float length = 0f;
+        for (int k = 1; k < chain.Count; k++)
+            length += Vector2.Distance(chain[k - 1], chain[k]);
+        return length < PhysicsWorld2D.LinearSlop;
+    }
+
+        private void GiveBackChains(RebuildScratch scratch)
     {
         foreach (List<Vector2> chain in chains)
         {

@@ -28,13 +28,18 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     public Material? material;
 
-    /// <summary>Side of one block, world units; must be positive.</summary>
+    /// <summary>
+    /// Side of one block, world units: above 0, and at most 10. The outlines are kept in integer units of
+    /// 1/100000, and a block of 1e13 units overflowed them (the ball sat inside the sand); the game's is 0.5.
+    /// </summary>
+    [SceneRange(0, 10, AboveMin = true)]
     public float blockSize;
 
     /// <summary>blockSize in integer units (1/100000 world unit), truncated.</summary>
     public long blockSizeScaled;
 
-    /// <summary>Outline thinning tolerance, percent of blockSize; 0 thins nothing.</summary>
+    /// <summary>Outline thinning tolerance, percent of blockSize; 0 thins nothing, and past 100 it would thin a whole block away.</summary>
+    [SceneRange(0, 100)]
     public float simplifyEpsilonPercent;
 
     [SceneRange(1, MaxBlocksPerSide)]
@@ -43,7 +48,8 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
     [SceneRange(1, MaxBlocksPerSide)]
     public int resolutionY = 10;
 
-    /// <summary>Length of the side walls along +z, world units.</summary>
+    /// <summary>Length of the side walls along +z, world units: above 0 (no wall otherwise), at most 100.</summary>
+    [SceneRange(0, 100, AboveMin = true)]
     public float depth = 1f;
 
     public float width;
@@ -243,7 +249,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         BuildChainsAndMeshes();
         seams.Link(this);
         foreach (var (x, y) in seams.ChangedBlocks)
-            blocks[x + y * resolutionX].WriteColliders();
+            blocks[x + y * resolutionX].WriteColliders(this, x, y);
 
         if (playing && !crumbling)
             CrumbleSlivers();

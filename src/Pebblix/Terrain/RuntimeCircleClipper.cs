@@ -24,7 +24,7 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     public DestructibleTerrain? terrain;
 
     /// <summary>Width of the cut, world units; must be above 0.</summary>
-    [SceneRange(0, float.MaxValue, AboveMin = true)]
+    [SceneRange(0, 100, AboveMin = true)]
     public float diameter = 1.2f;
 
     public float radius = 1.2f;
@@ -33,7 +33,11 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     [SceneRange(3, 360)]
     public int segmentCount = 10;
 
-    /// <summary>The finger must move strictly more than this (world units) from the last cut before the next capsule.</summary>
+    /// <summary>
+    /// The finger must move strictly more than this (world units) from the last cut before the next capsule:
+    /// 0 cuts at every frame the finger moves, and past 10 a drag across the sand cuts nothing between.
+    /// </summary>
+    [SceneRange(0, 10)]
     public float touchMoveDistance = 0.1f;
 
     /// <summary>Terrain-local world units.</summary>

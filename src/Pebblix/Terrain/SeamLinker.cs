@@ -95,6 +95,46 @@ internal sealed class SeamLinker
         return best;
     }
 
+    /// <summary>
+    /// Whether <paramref name="chain"/> of block (bx, by), with the chains it joins end to end (built or
+    /// written, in that block and those around it; after linking, joined ends meet exactly), runs at least
+    /// <paramref name="length"/> world units: a surface, not a speck. A sliver of sand left at a block's
+    /// corner has three tiny chains, its cut edge and the two bare stretches along the seams, joined to
+    /// each other and to nothing else.
+    /// </summary>
+    public static bool RunsAtLeast(DestructibleTerrain terrain, int bx, int by, IReadOnlyList<Vector2> chain, float length)
+    {
+        var found = new List<IReadOnlyList<Vector2>> { chain };
+        float total = 0f;
+        for (int k = 0; k < found.Count; k++)
+        {
+            IReadOnlyList<Vector2> c = found[k];
+            for (int i = 1; i < c.Count; i++)
+                total += Vector2.Distance(c[i - 1], c[i]);
+            if (total >= length)
+                return true;
+
+            for (int nx = Math.Max(0, bx - 1); nx <= Math.Min(terrain.resolutionX - 1, bx + 1); nx++)
+            {
+                for (int ny = Math.Max(0, by - 1); ny <= Math.Min(terrain.resolutionY - 1, by + 1); ny++)
+                {
+                    DestructibleBlock block = terrain.blocks[nx + ny * terrain.resolutionX];
+                    for (int i = 0; i < block.ColliderChainCount; i++)
+                    {
+                        IReadOnlyList<Vector2> q = block.ColliderChain(i);
+                        if (q.Count >= 2 && Touch(c, q) && !found.Any(f => ReferenceEquals(f, q)))
+                            found.Add(q);
+                    }
+                }
+            }
+        }
+
+        return false;
+
+        static bool Touch(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b) =>
+            a[0] == b[0] || a[0] == b[^1] || a[^1] == b[0] || a[^1] == b[^1];
+    }
+
     /// <summary>Whether a coordinate of block column (or row) b lies exactly on one of its inner seams.</summary>
     private static bool OnSeam(float value, int b, int resolution, long blockSizeScaled)
     {

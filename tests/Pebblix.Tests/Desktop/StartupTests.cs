@@ -61,6 +61,35 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void An_input_script_with_a_string_frame_exits_1_naming_the_step_and_the_field()
+    {
+        string script = folder.PathOf("dig.json");
+        File.WriteAllText(script, """[{"frame":"1","x":1,"y":1,"down":true}]""");
+
+        var run = Run("--input", script);
+
+        Assert.True(run.Code == 1, $"exit {run.Code}, errors: {run.Error}");
+        Assert.StartsWith($"{script}: step 0: \"frame\" must be a frame number", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_good_run_on_a_full_disk_exits_0_and_says_once_what_is_not_kept()
+    {
+        // /dev/full refuses every write with "No space left on device", as a full disk does.
+        string data = folder.PathOf("data");
+        Directory.CreateDirectory(data);
+        foreach (string name in new[] { "pebblix.log", "analytics.jsonl" })
+            File.CreateSymbolicLink(Path.Combine(data, name), "/dev/full");
+
+        var run = Run("--scene", "2", "--replay-hint", "--frames", "240", "--print-prefs");
+
+        Assert.True(run.Code == 0, $"exit {run.Code}, errors: {run.Error}");
+        Assert.Contains("phase_01_l_01=2", run.Out, StringComparison.Ordinal);
+        Assert.Single(run.Error.Split('\n'), line => line.StartsWith("log: cannot write", StringComparison.Ordinal));
+        Assert.Single(run.Error.Split('\n'), line => line.StartsWith("analytics: cannot write", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_plain_run_prints_nothing_the_frame_log_adds_the_summary_and_verbose_every_line()
     {
         var quiet = Run("--scene-file", "Scenes/Level_01.json", "--replay-hint", "--frames", "120");

@@ -215,6 +215,20 @@ public class LevelCheckTests
         Assert.NotEmpty(output.ToString());
     }
 
+    [Theory]
+    [InlineData("--check-levels 1-1 --bogus", "unknown argument '--bogus'")]
+    [InlineData("--check-levels --bogus", "unknown argument '--bogus'")]
+    [InlineData("--verbose --check-levels 1-1", "unknown argument '--verbose'")]
+    [InlineData("--check-levels 1-1 --random-strokes 3 extra", "unknown argument 'extra'")]
+    [InlineData("--check-levels 1-1 --write-par par.json --bogus", "unknown argument '--bogus'")]
+    [InlineData("--check-levels 1-1 --random-strokes", "--random-strokes takes a number of strokes")]
+    public void An_unknown_argument_beside_the_command_exits_2_before_any_level_runs(string args, string message)
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, LevelCheckCommand.TryRun(args.Split(' '), GameContent.Files, TestGame.Components, output));
+        Assert.Contains(message, output.ToString());
+    }
+
     [Fact]
     public void Other_arguments_are_left_to_the_host() =>
         Assert.Null(LevelCheckCommand.TryRun(new[] { "--scene", "2" }, GameContent.Files, TestGame.Components, new StringWriter()));

@@ -6,8 +6,10 @@ public class HostOptionsTests
 {
     [Theory]
     [InlineData("--window-size 1080x1920", "size 1080x1920")]
-    [InlineData("--window-size 1080", "error --window-size needs WIDTHxHEIGHT in pixels, got '1080'")]
-    [InlineData("--window-size 0x1920", "error --window-size needs WIDTHxHEIGHT in pixels, got '0x1920'")]
+    [InlineData("--window-size 1080", "error --window-size needs WIDTHxHEIGHT in pixels, each side from 1 to 16384, got '1080'")]
+    [InlineData("--window-size 0x1920", "error --window-size needs WIDTHxHEIGHT in pixels, each side from 1 to 16384, got '0x1920'")]
+    [InlineData("--window-size 40000x1920", "error --window-size needs WIDTHxHEIGHT in pixels, each side from 1 to 16384, got '40000x1920'")]
+    [InlineData("--window-size 16384x16385", "error --window-size needs WIDTHxHEIGHT in pixels, each side from 1 to 16384, got '16384x16385'")]
     [InlineData("--scene-file Scenes/Gallery.json", "file Scenes/Gallery.json")]
     [InlineData("--uncapped --replay-hint", "uncapped, switches --replay-hint")]
     [InlineData("--replay-hint", "switches --replay-hint")]

@@ -29,6 +29,18 @@ public sealed class DataDirectoryTests
         Assert.Equal(Path.GetFullPath(expected), resolved);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void Without_a_home_folder_the_data_folder_is_refused_rather_than_put_under_the_current_folder(string home)
+    {
+        var error = Assert.Throws<Pebblix.Platform.Hosting.StartupException>(() => DataDirectory.Resolve(null, GameSetup.Product, _ => null, home));
+
+        Assert.Equal(2, error.ExitCode);
+        Assert.Contains("pass --data-dir FOLDER or set PEBBLIX_DATA_DIR", error.Message);
+        Assert.Equal(Path.GetFullPath("/flag"), DataDirectory.Resolve("/flag", GameSetup.Product, _ => null, home));
+    }
+
     [Fact]
     public void Relative_flag_becomes_a_full_path()
     {
