@@ -79,7 +79,7 @@ internal sealed class FrameLoop
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         long allocatedBefore = 0;
         var pauses = new CollectionWatch();
-        while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
+        while (framesRun < limit && !Engine.QuitRequested && !pump.CloseRequested)
         {
             clock.Restart();
             bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -242,6 +242,9 @@ internal sealed class FrameLoop
                     break;
                 case KeyboardKey.F12:
                     capture = true;
+                    break;
+                default:
+                    keys |= NavigationKeys.Other;
                     break;
             }
         }

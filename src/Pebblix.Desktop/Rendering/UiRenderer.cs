@@ -16,6 +16,9 @@ internal sealed class UiRenderer
     /// <summary>Height of a button's lip, reference pixels.</summary>
     public const float Lip = 10f;
 
+    // Copies of the letters that make a text's rim: enough that a wide rim shows no notches.
+    private const int OutlineSteps = 12;
+
     private readonly TextureCache textures;
     private readonly UiFont font;
 
@@ -134,6 +137,19 @@ internal sealed class UiRenderer
             var shadow = RaylibColors.From(new Color(0.1f, 0.05f, 0f, color.A * 0.3f));
             float drop = MathF.Max(1f, MathF.Round(size * 0.05f));
             Raylib.DrawTextEx(font.Font, text.text, new Vector2(MathF.Round(left), MathF.Round(top + drop)), size, spacing, shadow);
+        }
+
+        if (text.outlineColor.A > 0f && text.outlineWidth > 0f)
+        {
+            // The letters drawn in the rim's colour around a circle of the rim's width, under the letters.
+            var rim = RaylibColors.From(new Color(text.outlineColor.R, text.outlineColor.G, text.outlineColor.B, text.outlineColor.A * color.A));
+            float width = MathF.Max(1f, text.outlineWidth * map.Scale);
+            for (int i = 0; i < OutlineSteps; i++)
+            {
+                float angle = MathF.Tau * i / OutlineSteps;
+                var at = new Vector2(MathF.Round(left + MathF.Cos(angle) * width), MathF.Round(top + MathF.Sin(angle) * width));
+                Raylib.DrawTextEx(font.Font, text.text, at, size, spacing, rim);
+            }
         }
 
         // Whole pixels keep the glyph edges from smearing across two pixel columns.

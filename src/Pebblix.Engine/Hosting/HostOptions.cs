@@ -44,6 +44,9 @@ public sealed class HostOptions
     /// <summary>Every log line on the console too, not only warnings, errors and the host's summary.</summary>
     public bool Verbose { get; set; }
 
+    /// <summary>The host's start-up and frame-timing lines on the console (always in the log file).</summary>
+    public bool FrameLog { get; set; }
+
     /// <summary>A scene file of the game's content to start with instead of a build index.</summary>
     public string? SceneFile { get; set; }
 
@@ -70,7 +73,8 @@ public sealed class HostOptions
           --input FILE       replay scripted pointer input (JSON)
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
-          --verbose          print every log line on the console, not only warnings and summaries
+          --verbose          print every log line on the console, not only warnings and errors
+          --frame-log        print the start-up and frame-timing lines on the console (the measuring runs)
           --pref KEY=VALUE   write a whole number into the store before the first scene (repeatable)
         """;
 
@@ -120,6 +124,7 @@ public sealed class HostOptions
                 case "--draw-all": o.DrawAll = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--frame-log": o.FrameLog = true; break;
                 case "--scene-file": o.SceneFile = Value(); break;
                 case "--window-size": o.WindowSize = Size(Value()); break;
                 case var other when known.Contains(other): o.Switches.Add(flag); break;
