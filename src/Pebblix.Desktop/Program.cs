@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (DifficultyCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out, DifficultyChart.Write) is int difficultyExit)
+        {
+            return difficultyExit;
+        }
+
         if (LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out) is int checkExit)
         {
             return checkExit;

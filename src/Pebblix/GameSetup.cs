@@ -21,6 +21,8 @@ public static class GameSetup
 
           --check-levels [FROM-TO] [--random-strokes N]
                              prove the levels headless in parallel; exit code 1 when one fails
+          --check-levels [FROM-TO] --difficulty [--chart FILE]
+                             measure how hard each level is for a person; exit code 1 when one breaks a rule
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
         """;
 

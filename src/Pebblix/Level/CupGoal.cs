@@ -22,6 +22,9 @@ public abstract class CupGoal : Behaviour
     /// <summary>The ball name this goal takes, such as "MyBall" or "BlueBall".</summary>
     protected abstract string AcceptedName { get; }
 
+    /// <summary>The ball name this goal takes, for a measure that aims balls at the cups that may take them.</summary>
+    public string Takes => AcceptedName;
+
     protected abstract string CompletedName { get; }
 
     /// <summary>Counts the accepted ball for the level's checker.</summary>
