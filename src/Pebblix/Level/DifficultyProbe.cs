@@ -31,7 +31,7 @@ public sealed class DifficultyProbe
     public static readonly IReadOnlyList<float> Shifts = new[] { 0.125f, 0.25f, 0.375f, 0.5f };
 
     /// <summary>A try ends this long after its last stroke (s), won or not.</summary>
-    private const double AfterLastStroke = 10;
+    private const double AfterLastStroke = 20;
 
     /// <summary>A try that is not won ends when every moving body (balls, bombs, rocks, platforms) has been still this long after its last stroke (s), but not before <see cref="EarliestEnd"/>.</summary>
     private const double StillFor = 2;
@@ -291,11 +291,16 @@ public sealed class DifficultyProbe
         return false;
     }
 
-    /// <summary>Whether nothing moves: a rolling bomb on its way or a rock still falling may yet free a ball.</summary>
+    /// <summary>Whether nothing moves: a rolling bomb on its way (armed, however slowly it creeps) or a rock still falling may yet free a ball.</summary>
     private static bool AllStill(Engine engine)
     {
         foreach (var obj in engine.Objects.All())
         {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.GetComponent<Gadgets.Bomb>() is { Check_VelyoCity: true })
+            {
+                return false;
+            }
+
             if (!obj.IsDestroyed && obj.ActiveInHierarchy && !BallNames.Completed.Contains(obj.Name)
                 && obj.GetComponent<Rigidbody2D>() is { bodyType: not BodyType2D.Static } body && body.Velocity.Length() > StillSpeed)
             {
