@@ -30,7 +30,7 @@ public sealed class DifficultyProbe
     /// <summary>The shifts of the whole hint tried, world units, smallest first.</summary>
     public static readonly IReadOnlyList<float> Shifts = new[] { 0.125f, 0.25f, 0.375f, 0.5f };
 
-    /// <summary>A try ends this long after its last stroke (s), won or not.</summary>
+    /// <summary>A try ends this long after its last stroke (s), won or not, unless a rolling bomb is still on its way.</summary>
     private const double AfterLastStroke = 20;
 
     /// <summary>A try that is not won ends when every moving body (balls, bombs, rocks, platforms) has been still this long after its last stroke (s), but not before <see cref="EarliestEnd"/>.</summary>
@@ -280,9 +280,10 @@ public sealed class DifficultyProbe
                 continue;
             }
 
-            still = AllStill(engine) ? still + 1 : 0;
+            bool armed = BombArmed(engine);
+            still = !armed && AllStill(engine) ? still + 1 : 0;
             double since = (i - finished) * FrameTime.FixedStep;
-            if (since > AfterLastStroke || (still * FrameTime.FixedStep >= StillFor && i * FrameTime.FixedStep >= EarliestEnd))
+            if ((since > AfterLastStroke && !armed) || (still * FrameTime.FixedStep >= StillFor && i * FrameTime.FixedStep >= EarliestEnd))
             {
                 return false;
             }
@@ -291,16 +292,15 @@ public sealed class DifficultyProbe
         return false;
     }
 
-    /// <summary>Whether nothing moves: a rolling bomb on its way (armed, however slowly it creeps) or a rock still falling may yet free a ball.</summary>
+    /// <summary>A rolling bomb on its way, however slowly it creeps: its blast may yet free a ball, so the try waits for it.</summary>
+    private static bool BombArmed(Engine engine) =>
+        engine.Objects.All().Any(o => !o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<Gadgets.Bomb>() is { Check_VelyoCity: true });
+
+    /// <summary>Whether nothing moves: a rock still falling or a ball rolling may yet reach a cup.</summary>
     private static bool AllStill(Engine engine)
     {
         foreach (var obj in engine.Objects.All())
         {
-            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.GetComponent<Gadgets.Bomb>() is { Check_VelyoCity: true })
-            {
-                return false;
-            }
-
             if (!obj.IsDestroyed && obj.ActiveInHierarchy && !BallNames.Completed.Contains(obj.Name)
                 && obj.GetComponent<Rigidbody2D>() is { bodyType: not BodyType2D.Static } body && body.Velocity.Length() > StillSpeed)
             {

@@ -29,11 +29,15 @@ public class DifficultyTests
     private static readonly string Obvious = Fixture("[0, 2.3, 0]", "[0, -4, 0]", "[[0, 2.6], [0, -2.6]]", "[[-4.45, -4.1], [4.45, -4.1]]");
 
     /// <summary>
-    /// The cup far to the right over the only floor, a rock on the straight line to it and the open drop
-    /// everywhere else: the obvious moves lose the ball, and only paths that pass above the rock win.
+    /// The cup far to the right over the only floor, a rock on the straight line to it, a stone on the
+    /// surface beside the ball and the open drop everywhere else: the obvious moves lose the ball or stop
+    /// it short, and only paths that pass above the rock win.
     /// </summary>
     private static readonly string OnePath = Fixture("[-3, 2.3, 0]", "[3.2, -4, 0]", "[[-3.2, 2.1], [2.7, 0.4], [3.2, -3.1]]", "[[2.2, -4.1], [4.45, -4.1]]",
-        """{ "template": "Rock", "position": [0, -0.6, 0], "components": [ { "type": "SharedOutline", "points": [[-1.4, -1.2], [1.4, -1.2], [1.4, 0.6], [-1.4, 0.6]] } ] },""");
+        """
+        { "template": "Rock", "position": [0, -0.6, 0], "components": [ { "type": "SharedOutline", "points": [[-1.4, -1.2], [1.4, -1.2], [1.4, 0.6], [-1.4, 0.6]] } ] },
+        { "template": "Rock", "name": "Stop", "position": [-0.9, 2.25, 0], "components": [ { "type": "SharedOutline", "points": [[-0.4, -0.25], [0.4, -0.25], [0.3, 0.25], [-0.3, 0.25]] } ] },
+        """);
 
     /// <summary>The hint stops a hair above the bottom of the sand: shifted up a little it leaves a lip the ball rests on.</summary>
     private static readonly string PixelExact = Fixture("[0, 2.3, 0]", "[0, -4, 0]", "[[0, 2.6], [0, -1.52]]", "[[-4.45, -4.1], [4.45, -4.1]]");
