@@ -62,6 +62,7 @@ public sealed class DifficultyProbe
         host.Run(HintReplay.SettleFrames);
         Layout = LevelLayout.Read(engine);
         var hint = HintReplay.HintStrokes(engine).ToList();
+        HintPoints = hint.Select(s => s.Points).ToList();
         HintStrokeCount = hint.Count;
         HintLength = hint.Sum(s => s.Points.Zip(s.Points.Skip(1), Vector2.Distance).Sum());
     }
@@ -69,6 +70,9 @@ public sealed class DifficultyProbe
     public LevelLayout Layout { get; }
 
     public int HintStrokeCount { get; }
+
+    /// <summary>The hint's strokes in world units, in the order they are drawn: the parts of a move that plays them in another order.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> HintPoints { get; }
 
     /// <summary>The hint's strokes end to end, world units.</summary>
     public float HintLength { get; }

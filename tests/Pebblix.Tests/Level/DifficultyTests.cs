@@ -100,6 +100,19 @@ public class DifficultyTests
         Assert.Equal(0.125f, probe.Tolerance());
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 2 }, true)]
+    [InlineData(new[] { 1, 0, 2 }, false)]
+    [InlineData(new[] { 1, 2, 0 }, false)]
+    public void Level_98s_bridges_win_only_in_their_order(int[] order, bool wins)
+    {
+        // Its hint cuts the upper bridge (blue lands on green and rolls to the wall), drops green, then
+        // blue. Dropping green first leaves a hole that blue falls through into the green cup.
+        var probe = new DifficultyProbe(GameContent.Files, TestGame.Components, LevelCheck.FindLevels(GameContent.Files, TestGame.Components)[98]);
+        Assert.Equal(3, probe.HintStrokeCount);
+        Assert.Equal(wins, probe.Wins(new DifficultyProbe.Move("in turn", order.Select(i => probe.HintPoints[i]).ToList())));
+    }
+
     public static TheoryData<int, string, float, string[]> Rules => new()
     {
         // An opener may fall to anything; any other level to no obvious move.
