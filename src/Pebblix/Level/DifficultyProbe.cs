@@ -45,6 +45,12 @@ public sealed class DifficultyProbe
     /// <summary>A person makes the next move once the balls have settled, or after this many seconds.</summary>
     private const float NextMoveWait = 2f;
 
+    /// <summary>A person makes the first move once the balls have settled after the load, or after this many seconds.</summary>
+    private const float FirstMoveWait = 3f;
+
+    /// <summary>Frames of stillness that count as settled (0.5 s, as for the hint's waits).</summary>
+    private const int SettledFrames = 30;
+
     private readonly IContentSource content;
     private readonly ComponentCatalog components;
     private readonly int buildIndex;
@@ -57,9 +63,17 @@ public sealed class DifficultyProbe
         using var session = NewSession();
         var engine = session.Engine;
         engine.Scenes.LoadNow(buildIndex);
-        // The balls settle before the first press, as they do for the hint.
+        // A person looks at the level once the balls have settled (a ball may roll across its cave
+        // after the load), so the layout is read then, and each try's first stroke waits as long.
         var host = new HeadlessHost(engine, new InputChain());
         host.Run(HintReplay.SettleFrames);
+        int still = 0;
+        for (int i = 0; i < FirstMoveWait / FrameTime.FixedStep && still < SettledFrames; i++)
+        {
+            host.Run(1);
+            still = AllStill(engine) ? still + 1 : 0;
+        }
+
         Layout = LevelLayout.Read(engine);
         var hint = HintReplay.HintStrokes(engine).ToList();
         HintPoints = hint.Select(s => s.Points).ToList();
@@ -210,9 +224,9 @@ public sealed class DifficultyProbe
         return moves;
     }
 
-    /// <summary>Whether the move wins a fresh level: each stroke after the first waits until the balls have settled.</summary>
+    /// <summary>Whether the move wins a fresh level: each stroke waits until the balls have settled (the first from the load).</summary>
     public bool Wins(Move move) => Wins(engine =>
-        move.Strokes.Select((s, i) => new PlannedStroke(s, i == 0 ? null : new HintStroke { waitForRest = true, timeout = NextMoveWait })),
+        move.Strokes.Select((s, i) => new PlannedStroke(s, new HintStroke { waitForRest = true, timeout = i == 0 ? FirstMoveWait : NextMoveWait })),
         LevelCheck.IdleFrames);
 
     /// <summary>Whether the hint, moved by the offset, still wins a fresh level (each stroke keeps its own wait).</summary>
