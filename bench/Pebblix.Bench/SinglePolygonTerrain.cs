@@ -25,7 +25,7 @@ public sealed class SinglePolygonTerrain : IDisposable
 
     public SinglePolygonTerrain(DigSize size, float epsilonPercent = 0f)
     {
-        session = new GameSession(new OverlayContent(GameContent.Files), GameContent.Components, new MemoryPreferenceStore(), new DebugLog(null, echoToConsole: false));
+        session = GameSetup.OpenHeadless();
         Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Single.json", """{ "name": "Single", "objects": [] }"""));
         Block = Engine.CreateObject("DestructableBlock").AddComponent<DestructibleBlock>();
         epsilon = (long)(float)((float)((float)(epsilonPercent / 100f) * size.BlockSize) * VectorEx.float2int64);
@@ -38,6 +38,9 @@ public sealed class SinglePolygonTerrain : IDisposable
     }
 
     public Engine Engine => session.Engine;
+
+    /// <summary>The sand of the last cut, as the clipper leaves it; the block copies it at once.</summary>
+    private readonly List<List<IntPoint>> solution = new();
 
     public DestructibleBlock Block { get; }
 
@@ -52,7 +55,7 @@ public sealed class SinglePolygonTerrain : IDisposable
     public void Clip(List<IntPoint> vertices)
     {
         Prepare();
-        var solution = BlockClipper.Difference(Block.polygons!, vertices, new IntPoint(0, 0), new IntPoint(width, height));
+        BlockClipper.Difference(Block.polygons!, vertices, new IntPoint(0, 0), new IntPoint(width, height), solution, Block.Scratch.Clipping);
         Block.UpdateGeometryWithMoreVertices(solution, widthUnits, heightUnits, 1f);
     }
 

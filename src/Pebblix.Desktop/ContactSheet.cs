@@ -1,5 +1,4 @@
 using Pebblix.Desktop.Rendering;
-using Pebblix.Level;
 using Pebblix.Platform;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Input;
@@ -25,7 +24,7 @@ internal static class ContactSheet
     private const int LabelHeight = 44;
     private const int Gap = 8;
 
-    public static int Run(string path, HostOptions options)
+    public static int Run(string path)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -33,8 +32,9 @@ internal static class ContactSheet
             return 1;
         }
 
-        using var session = new GameSession(options, GameContent.Files, GameContent.Components, echoLog: false);
-        var levels = LevelCheck.FindLevels(GameContent.Files, GameContent.Components);
+        // The pictures need no store or log file: the player's data folder is left as it was.
+        using var session = GameSetup.OpenHeadless(echoLog: true);
+        var levels = GameSetup.Levels();
         if (levels.Count == 0)
         {
             Console.Error.WriteLine("no levels in the build list");
@@ -74,8 +74,7 @@ internal static class ContactSheet
             }
 
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(sheet, full))
+            if (!ScreenCapture.WritePng(sheet, full))
             {
                 Console.Error.WriteLine($"could not write {full}");
                 return 1;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Pebblix.Level;
 using Raylib_cs;
 
 namespace Pebblix.Desktop;
@@ -31,7 +30,8 @@ internal static class DifficultyChart
     private static readonly Color Text = new(230, 232, 238, 255);
     private static readonly Color Grid = new(80, 88, 108, 255);
 
-    public static bool Write(IReadOnlyList<DifficultyResult> results, string path)
+    /// <summary>Each level's bar: its phase, its role in the plan ("opener", "breather", "finale" or ""), its score and whether it breaks a rule.</summary>
+    public static bool Write(IReadOnlyList<(int Level, int Phase, string Role, double Score, bool BreaksRule)> results, string path)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -64,7 +64,7 @@ internal static class DifficultyChart
         }
     }
 
-    private static void Draw(ref Image image, IReadOnlyList<DifficultyResult> results)
+    private static void Draw(ref Image image, IReadOnlyList<(int Level, int Phase, string Role, double Score, bool BreaksRule)> results)
     {
         var c = CultureInfo.InvariantCulture;
         int plotWidth = Width - Left - Right;
@@ -75,12 +75,12 @@ internal static class DifficultyChart
         int X(int level) => Left + (int)Math.Round((level - first) * slot);
         int Y(double score) => Top + plotHeight - (int)Math.Round(Math.Clamp(score, 0, MaxScore) / MaxScore * plotHeight);
 
-        for (int phase = ProgressKeys.Phase(first); phase <= ProgressKeys.Phase(last); phase++)
+        foreach (var band in results.GroupBy(r => r.Phase))
         {
-            int from = Math.Max(first, (phase - 1) * ProgressKeys.LevelsPerPhase + 1);
-            int to = Math.Min(last, phase * ProgressKeys.LevelsPerPhase);
-            Raylib.ImageDrawRectangle(ref image, X(from), Top, X(to + 1) - X(from), plotHeight, Bands[phase % 2]);
-            Raylib.ImageDrawText(ref image, $"phase {phase}", X(from) + 8, Top + 8, 22, Text);
+            int from = band.Min(r => r.Level);
+            int to = band.Max(r => r.Level);
+            Raylib.ImageDrawRectangle(ref image, X(from), Top, X(to + 1) - X(from), plotHeight, Bands[band.Key % 2]);
+            Raylib.ImageDrawText(ref image, $"phase {band.Key}", X(from) + 8, Top + 8, 22, Text);
         }
 
         for (int s = 0; s <= MaxScore; s += 2)
@@ -92,10 +92,10 @@ internal static class DifficultyChart
         int bar = Math.Max(2, (int)(slot * 0.7));
         foreach (var r in results)
         {
-            var colour = LevelPlan.IsOpener(r.Level) ? Opener : LevelPlan.IsBreather(r.Level) ? Breather : LevelPlan.IsFinale(r.Level) ? Finale : Plain;
+            var colour = r.Role switch { "opener" => Opener, "breather" => Breather, "finale" => Finale, _ => Plain };
             int x = X(r.Level) + (int)(slot - bar) / 2;
             Raylib.ImageDrawRectangle(ref image, x, Y(r.Score), bar, Y(0) - Y(r.Score), colour);
-            if (r.Faults.Count > 0)
+            if (r.BreaksRule)
             {
                 Raylib.ImageDrawRectangle(ref image, x, Y(0) + 4, bar, 8, Fault);
             }

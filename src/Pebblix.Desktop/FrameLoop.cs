@@ -17,9 +17,6 @@ internal sealed class FrameLoop
     /// <summary>Seconds of one frame at the 60 fps cap.</summary>
     public const double FrameCap = 1.0 / 60.0;
 
-    // A frame that took longer (a window drag, a breakpoint) counts as this long, so timers do not all fire at once.
-    private const double LongestFrame = 0.1;
-
     // Allocation is counted after the first second, once the scene's own start-up has settled.
     private const long SettleFrames = 60;
 
@@ -37,6 +34,16 @@ internal sealed class FrameLoop
 
     private readonly Services.X11ScreenAwake? screenAwake;
 
+    /// <summary>Reads the live pointer from the frame's fields below; made once, so a frame allocates no delegate.</summary>
+    private readonly Func<InputFrame> readLive;
+
+    // What the live pointer of the current frame is read from.
+    private ScreenMapping liveMap;
+    private bool liveButton;
+    private bool liveActive;
+    private float liveWheel;
+    private bool liveTapped;
+
     public FrameLoop(GameSession session, SceneView view, SoundMixer? mixer, ScreenShake shake, Services.X11ScreenAwake? screenAwake = null)
     {
         this.screenAwake = screenAwake;
@@ -44,7 +51,8 @@ internal sealed class FrameLoop
         this.view = view;
         this.mixer = mixer;
         this.shake = shake;
-        uncapped = session.Options.Switches.Contains("--uncapped");
+        uncapped = session.Options.Uncapped;
+        readLive = ReadLive;
 
         // A run with a script, a replay or a frame count is a recording: same frames, same steps, whatever the machine.
         scripted = session.Input.IsRecorded || session.Options.Frames != null;
@@ -87,23 +95,14 @@ internal sealed class FrameLoop
                 Engine.SetPaused(false);
             }
 
-            if (session.Input.Script?.SceneAt(Engine.Time.FrameCount + 1) is int scene)
-            {
-                Engine.Scenes.LoadScene(scene);
-            }
+            (liveMap, liveButton, liveActive, liveWheel, liveTapped) = (map, buttonDown, active, events.Wheel, events.Tapped);
+            double delta = HostFrame.Delta(scripted, Raylib.GetFrameTime());
 
-            // The headless host's input chain, with the live pointer when nothing recorded answers.
-            var input = session.Input.Recorded(Engine.Time.FrameCount + 1)
-                ?? pointer.Read(map.WindowToCanvas(Raylib.GetMousePosition()), buttonDown, active, events.Tapped)
-                    with { Wheel = active ? events.Wheel : 0f };
-            input = input with { Keys = input.Keys | keys };
-            double delta = scripted ? FrameTime.FixedStep : Math.Min(Raylib.GetFrameTime(), LongestFrame);
-
-            // The frame in which the window goes to the background still runs, so that a press it was
-            // holding is cancelled rather than left hanging until the window comes back.
-            if (!Engine.IsPaused)
+            // The headless host's step, with the live pointer when nothing recorded answers. The frame in
+            // which the window goes to the background still runs, so that a press it was holding is
+            // cancelled rather than left hanging until the window comes back.
+            if (HostFrame.Step(Engine, session.Input, delta, readLive, keys, Engine.Input.WantsText && events.Text.Length > 0 ? events.Text : null))
             {
-                Engine.Frame(delta, input);
                 framesRun++;
             }
 
@@ -178,6 +177,10 @@ internal sealed class FrameLoop
         }
     }
 
+    private InputFrame ReadLive() =>
+        pointer.Read(liveMap.WindowToCanvas(Raylib.GetMousePosition()), liveButton, liveActive, liveTapped)
+            with { Wheel = liveActive ? liveWheel : 0f };
+
     /// <summary>
     /// Shows the frame. raylib's own F12 screenshot, which fails on purpose (see the window host), is
     /// taken in here; its warning would only confuse, so this call runs with errors alone reported.
@@ -194,14 +197,26 @@ internal sealed class FrameLoop
     /// held state, so a key tapped and let go between two frames still counts. Returns whether a
     /// screenshot was asked for and the navigation keys for the game.
     /// </summary>
-    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<KeyboardKey> pressed)
+    private (bool Capture, NavigationKeys Keys) HandleKeys(IReadOnlyList<(KeyboardKey Key, bool Control, bool Shift)> pressed)
     {
         bool capture = false;
         var keys = NavigationKeys.None;
-        foreach (var key in pressed)
+        foreach (var (key, control, shift) in pressed)
         {
             switch (key)
             {
+                case KeyboardKey.Z when control:
+                    keys |= shift ? NavigationKeys.Redo : NavigationKeys.Undo;
+                    break;
+                case KeyboardKey.Y when control:
+                    keys |= NavigationKeys.Redo;
+                    break;
+                case KeyboardKey.Backspace:
+                    keys |= NavigationKeys.Erase;
+                    break;
+                case KeyboardKey.R when Engine.Input.WantsText || control:
+                    // A screen taking text gets the letter as typed text, not a restart.
+                    break;
                 case KeyboardKey.F11:
                     // Borderless full screen keeps the desktop's resolution, so nothing flickers or rescales.
                     Raylib.ToggleBorderlessWindowed();

@@ -11,7 +11,8 @@ namespace Pebblix.Desktop;
 /// </summary>
 internal sealed class InputPump
 {
-    private readonly List<KeyboardKey> keys = new();
+    private readonly List<(KeyboardKey Key, bool Control, bool Shift)> keys = new();
+    private readonly System.Text.StringBuilder typed = new();
     private float wheel;
     private bool pressed;
     private bool released;
@@ -19,9 +20,20 @@ internal sealed class InputPump
     /// <summary>Takes in what the last poll saw; call after every poll (raylib polls in EndDrawing).</summary>
     public void Collect()
     {
+        // A modifier counts for the keys of this poll when it is down now, went up in this poll, or went down
+        // ahead of them in it: a quick Ctrl+Z (as a script types it) can come and go between two polls.
+        bool control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);
+        bool shift = Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            keys.Add(key);
+            control |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            keys.Add((key, control, shift));
+        }
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            typed.Append(char.ConvertFromUtf32(c));
         }
 
         wheel += Raylib.GetMouseWheelMove();
@@ -36,6 +48,8 @@ internal sealed class InputPump
         }
     }
 
+    private static bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyReleased(key);
+
     /// <summary>Polls until <paramref name="clock"/> reaches <paramref name="seconds"/>: the frame cap's wait.</summary>
     public void WaitUntil(Stopwatch clock, double seconds)
     {
@@ -49,15 +63,16 @@ internal sealed class InputPump
     }
 
     /// <summary>
-    /// What came in since the last frame: the keys in order, the wheel's notches, and whether the left
-    /// button went down and came up again (a quick click) and is up now.
+    /// What came in since the last frame: the keys in order (with the Ctrl and Shift held as each went down), the wheel's notches, whether the left
+    /// button went down and came up again (a quick click) and is up now, and the characters typed.
     /// </summary>
-    public (IReadOnlyList<KeyboardKey> Keys, float Wheel, bool Tapped) Take(bool buttonDownNow)
+    public (IReadOnlyList<(KeyboardKey Key, bool Control, bool Shift)> Keys, float Wheel, bool Tapped, string Text) Take(bool buttonDownNow)
     {
         // No Collect here: every poll has been collected already, and the wheel's move of the last poll
         // would be counted twice.
-        var taken = (keys.ToArray(), wheel, pressed && released && !buttonDownNow);
+        var taken = (keys.ToArray(), wheel, pressed && released && !buttonDownNow, typed.ToString());
         keys.Clear();
+        typed.Clear();
         wheel = 0f;
         pressed = false;
         released = false;

@@ -1,4 +1,3 @@
-using Pebblix.Level;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Scenes;
 
@@ -8,14 +7,40 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (DifficultyCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out, DifficultyChart.Write) is int difficultyExit)
+        // Output already sent to a file or a pipe (the level check's workers report through one) stays there.
+        if (OperatingSystem.IsWindows() && !Console.IsOutputRedirected)
         {
-            return difficultyExit;
+            Services.WindowsConsole.AttachToParent();
         }
 
-        if (LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, Console.Out) is int checkExit)
+        if (GameSetup.RunTool(args, Console.Out, DifficultyChart.Write) is int toolExit)
         {
-            return checkExit;
+            return toolExit;
+        }
+
+        int icons = Array.IndexOf(args, Textures.IconFiles.Flag);
+        if (icons >= 0)
+        {
+            if (icons + 1 >= args.Length || string.IsNullOrWhiteSpace(args[icons + 1]))
+            {
+                Console.Error.WriteLine($"{Textures.IconFiles.Flag} needs a folder");
+                return 2;
+            }
+
+            try
+            {
+                foreach (string file in Textures.IconFiles.Write(args[icons + 1]))
+                {
+                    Console.WriteLine(file);
+                }
+
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{Textures.IconFiles.Flag} {args[icons + 1]}: {e.Message}");
+                return 1;
+            }
         }
 
         HostOptions options;
@@ -42,7 +67,7 @@ public static class Program
         {
             if (sheet != null)
             {
-                return ContactSheet.Run(sheet, options);
+                return ContactSheet.Run(sheet);
             }
 
             return options.Headless ? RunHeadless(options) : WindowHost.Run(options);

@@ -19,15 +19,7 @@ internal static class ScreenCapture
         byte* pixels = Rlgl.ReadScreenPixels(metrics.PixelWidth, metrics.PixelHeight);
         try
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = metrics.PixelWidth,
-                Height = metrics.PixelHeight,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return use(image);
+            return use(Textures.RgbaImage.Of(pixels, metrics.PixelWidth, metrics.PixelHeight));
         }
         finally
         {
@@ -40,15 +32,47 @@ internal static class ScreenCapture
     /// read, which is the finished frame (after the swap its content is undefined). The framebuffer's own
     /// size is read, since raylib's screen size can be in other units on a high-DPI screen.
     /// </summary>
-    public static bool Save(string path, WindowMetrics metrics)
+    public static bool Save(string path, WindowMetrics metrics) =>
+        ReadScreen(metrics, image => WritePng(image, path));
+
+    /// <summary>
+    /// Encodes the image as a PNG in memory and writes it here: raylib's own file export reports success
+    /// when a full disk took none of the bytes, so the write is ours and its failure is seen.
+    /// </summary>
+    public static unsafe bool WritePng(Image image, string path)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
         {
-            Directory.CreateDirectory(folder);
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         }
 
-        return ReadScreen(metrics, image => Raylib.ExportImage(image, full));
+        if (png == null || size <= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
     }
 }

@@ -11,7 +11,7 @@ namespace Pebblix.Desktop;
 /// the first scene and the dig warm-up run on a thread of their own while the main thread opens the window
 /// (under software GL its start takes 100 to 140 ms, which used to come after all of them). The engine keeps
 /// no tie to the thread that built it: work from other threads goes through its own queue, the dig's scratch
-/// buffers are per thread and made on first use, and the warm-up only has the runtime compile the dig path,
+/// buffers belong to each terrain and are made on first use, and the warm-up only has the runtime compile the dig path,
 /// which any thread then runs. Once <see cref="Join"/> returns, the main thread owns the session alone and
 /// every frame runs there.
 /// </summary>
@@ -46,7 +46,7 @@ internal sealed class SessionStart
     /// </summary>
     public static SessionStart Begin(Func<HostOptions, GameSession> open, HostOptions options, ScreenShake shake, StartupClock? clock = null)
     {
-        options.DataDir = DataDirectory.Resolve(options.DataDir);
+        options.DataDir = DataDirectory.Resolve(options.DataDir, options.Product);
         // A name that is no path at all (empty) is left as given, for the session to report as it always has.
         if (!string.IsNullOrEmpty(options.InputFile) && !options.InputFile.Contains('\0', StringComparison.Ordinal))
         {
@@ -94,7 +94,7 @@ internal sealed class SessionStart
             session.Engine.Services.Set<IScreenShake>(shake);
             session.LoadFirstScene();
             clock?.MarkBeside("scene");
-            Pebblix.Terrain.DigWarmUp.Run();
+            GameSetup.WarmUp();
             clock?.MarkBeside("dig warm-up");
         }
         catch (Exception e)

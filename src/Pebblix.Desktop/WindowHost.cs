@@ -27,8 +27,10 @@ internal static class WindowHost
 
         // The first screen's pictures are made on other threads while the session and the window start.
         var pictures = Textures.TexturePictures.Start(
-            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir), "cache", "textures"),
+            Path.Combine(Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product), "cache", "textures"),
             Textures.TextureGenerators.StartScreen);
+
+        var icon = WindowIcon.Paint();
 
         // The store, the first scene and the dig warm-up are made beside the window, which opens meanwhile.
         var shake = new ScreenShake();
@@ -36,13 +38,13 @@ internal static class WindowHost
         try
         {
             // Uncapped frames are for measuring how long a frame takes, which a 60 Hz wait would hide.
-            bool uncapped = options.Switches.Contains("--uncapped");
+            bool uncapped = options.Uncapped;
             // No multisampling: every edge the host draws is smoothed by alpha (lines, discs, pictures, the crust
             // of a cut), and with software GL (Xvfb) four samples a pixel would double the frame time at full size.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             Raylib.SetConfigFlags(uncapped ? flags : flags | ConfigFlags.VSyncHint);
             var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
-            OpenWindow(width, height);
+            OpenWindow(width, height, Pebblix.Platform.Store.DataDirectory.Resolve(options.DataDir, options.Product));
         }
         catch
         {
@@ -91,6 +93,13 @@ internal static class WindowHost
             return 1;
         }
 
+        if (options.WindowSize is var (askedWidth, askedHeight) && !OpenedAsAsked(askedWidth, askedHeight))
+        {
+            string got = $"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}";
+            Raylib.CloseWindow();
+            throw new StartupException($"--window-size {askedWidth}x{askedHeight}: the display cannot give that size (it gave {got})", 2);
+        }
+
         try
         {
             if (options.WindowSize == null)
@@ -99,6 +108,7 @@ internal static class WindowHost
             }
 
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            WindowIcon.Set(icon.Result);
             // The 60 fps cap is the frame loop's own wait, which keeps reading input while it waits.
             Raylib.SetTargetFPS(0);
 
@@ -122,7 +132,7 @@ internal static class WindowHost
                 pictures.StartRest();
                 // The board, by far the biggest screen, and the templates every level uses are readied beside
                 // the first screen, so their first loads do not stall; a level's own file is small.
-                _ = session.Engine.Scenes.Prepare([Pebblix.Level.ProgressKeys.BoardScene], preparing.Token);
+                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token);
             };
             loop.Run();
             preparing.Cancel();
@@ -151,22 +161,68 @@ internal static class WindowHost
     /// <summary>
     /// Opens the window from a scratch folder that is removed at once. raylib saves its own screenshot on
     /// F12 (and a recording on Ctrl+F12) into the folder that was current when the window opened; with that
-    /// folder gone those writes fail, so nothing lands outside the data folder and F12 gives one picture.
+    /// folder gone those writes fail, so nothing lands outside the data folder and F12 gives one picture. The
+    /// folder is in the data folder's cache, so one left by a window that died while opening is still in it,
+    /// and the next window clears it.
     /// </summary>
-    private static void OpenWindow(int width, int height)
+    private static void OpenWindow(int width, int height, string dataDir)
     {
         string original = Directory.GetCurrentDirectory();
-        var scratch = Directory.CreateTempSubdirectory("pebblix-window-");
+        string cache = Path.Combine(dataDir, "cache");
+        foreach (string left in Directory.Exists(cache) ? Directory.GetDirectories(cache, "window-*") : [])
+        {
+            TryDelete(left);
+        }
+
+        string scratch = Path.Combine(cache, $"window-{Environment.ProcessId}");
         try
         {
-            Directory.SetCurrentDirectory(scratch.FullName);
+            Directory.CreateDirectory(scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that takes no writes (a read-only mount) has no room for it; the system's is used.
+            scratch = Directory.CreateTempSubdirectory("pebblix-window-").FullName;
+        }
+
+        try
+        {
+            Directory.SetCurrentDirectory(scratch);
             Raylib.InitWindow(width, height, "Pebblix");
         }
         finally
         {
             Directory.SetCurrentDirectory(original);
-            scratch.Delete(recursive: true);
+            TryDelete(scratch);
         }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next window to clear.
+        }
+    }
+
+    /// <summary>
+    /// Whether the window's drawing surface is the size asked for: the X server or the GL driver clamps a size
+    /// past what it can give (X stops at 32767, GL drivers at their largest viewport), and the canvas would
+    /// then be drawn into a surface of another shape. Points on macOS, pixels elsewhere.
+    /// </summary>
+    private static bool OpenedAsAsked(int width, int height)
+    {
+        float scale = OperatingSystem.IsMacOS() ? 1f : Math.Max(1f, Raylib.GetWindowScaleDPI().Y);
+        int gotWidth = OperatingSystem.IsMacOS() ? Raylib.GetScreenWidth() : Raylib.GetRenderWidth();
+        int gotHeight = OperatingSystem.IsMacOS() ? Raylib.GetScreenHeight() : Raylib.GetRenderHeight();
+        return gotWidth >= (int)(width * scale) - 1 && gotHeight >= (int)(height * scale) - 1;
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ public sealed class Engine : IDisposable
 
     public Engine(IContentSource content, ComponentCatalog components, IPreferenceStore prefs, DebugLog log)
     {
+        Content = content;
         Components = components;
         Prefs = prefs;
         Log = log;
@@ -35,6 +36,9 @@ public sealed class Engine : IDisposable
         Assets = new AssetRegistry(content);
         Scenes = new SceneManager(this, content);
     }
+
+    /// <summary>The content files this engine's scenes, templates and assets come from.</summary>
+    public IContentSource Content { get; }
 
     /// <summary>The component types this engine's scene data may name.</summary>
     public ComponentCatalog Components { get; }
@@ -70,6 +74,12 @@ public sealed class Engine : IDisposable
     public bool QuitRequested { get; set; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>The last stamp a transform of this engine took (see <see cref="Transform.WorldStamp"/>).</summary>
+    private long transformStamps;
+
+    /// <summary>A stamp larger than any a transform of this engine was given before.</summary>
+    internal long NextTransformStamp() => Interlocked.Increment(ref transformStamps);
 
     /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera
@@ -131,6 +141,12 @@ public sealed class Engine : IDisposable
 
         return obj;
     }
+
+    /// <summary>Definitions with their templates laid out (the definitions' settings over their templates'), to look at or trim before <see cref="Build"/>.</summary>
+    public List<ObjectDefinition> ExpandTemplates(IEnumerable<ObjectDefinition> definitions) => SceneBuilder.ExpandAll(Assets, definitions);
+
+    /// <summary>Makes objects from definitions into the loaded scene, under a parent or at the top level, as a scene load makes its own.</summary>
+    public List<SceneObject> Build(IEnumerable<ObjectDefinition> definitions, Transform? parent = null) => new SceneBuilder(this).Build(definitions, parent);
 
     /// <summary>The first live object of that exact name among the scene and the kept-alive objects.</summary>
     public SceneObject? Find(string name) => Objects.Find(name);
@@ -280,18 +296,28 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>The back key: the scene's <see cref="IBackHandler"/> decides; without one, the start scene quits.</summary>
+    /// <summary>
+    /// The back key: the live <see cref="IBackHandler"/>s are asked, those on the interface from the front
+    /// (the topmost widget in drawing order) back, then the others in scene order, until one answers. When
+    /// none does, the start scene quits.
+    /// </summary>
     public void RequestBack()
     {
+        List<SceneObject> drawn = Ui.DrawOrder();
+        for (int i = drawn.Count - 1; i >= 0; i--)
+        {
+            if (AnswersBack(drawn[i]))
+            {
+                return;
+            }
+        }
+
+        var asked = new HashSet<SceneObject>(drawn);
         foreach (var obj in Objects.All().ToArray())
         {
-            foreach (var c in obj.Components)
+            if (!asked.Contains(obj) && AnswersBack(obj))
             {
-                if (c is IBackHandler handler && c.IsLive)
-                {
-                    handler.OnBack();
-                    return;
-                }
+                return;
             }
         }
 
@@ -299,6 +325,19 @@ public sealed class Engine : IDisposable
         {
             QuitRequested = true;
         }
+    }
+
+    private static bool AnswersBack(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is IBackHandler handler && c.IsLive && handler.OnBack())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void UnloadSceneObjects()

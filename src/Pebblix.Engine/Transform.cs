@@ -16,7 +16,6 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
-    private static long stamps;
     private long stamp;
     private Vector3 localPosition;
     private float localRotation;
@@ -28,7 +27,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            stamp = Interlocked.Increment(ref stamps);
+            stamp = Owner.Engine.NextTransformStamp();
         }
     }
 
@@ -39,7 +38,7 @@ public sealed class Transform
         set
         {
             localRotation = value;
-            stamp = Interlocked.Increment(ref stamps);
+            stamp = Owner.Engine.NextTransformStamp();
         }
     }
 
@@ -49,7 +48,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            stamp = Interlocked.Increment(ref stamps);
+            stamp = Owner.Engine.NextTransformStamp();
         }
     }
 
@@ -140,7 +139,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Owner.Engine.Objects.Unroot(Owner);
         Parent = parent;
-        stamp = Interlocked.Increment(ref stamps);
+        stamp = Owner.Engine.NextTransformStamp();
         if (parent == null)
         {
             Owner.Engine.Objects.Root(Owner);

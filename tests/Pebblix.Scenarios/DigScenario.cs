@@ -34,7 +34,7 @@ public sealed class DigScenario : IDisposable
     public DigScenario(DigSize size, float epsilonPercent = 0f)
     {
         Size = size;
-        session = new GameSession(new OverlayContent(GameContent.Files), GameContent.Components, new MemoryPreferenceStore(), new DebugLog(null, echoToConsole: false));
+        session = GameSetup.OpenHeadless();
         Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Dig.json", SceneJson(size, epsilonPercent)));
         Terrain = Engine.Find("Terrain")!.GetComponent<DestructibleTerrain>()!;
         Digger = Engine.Find("Digger")!.GetComponent<RuntimeCircleClipper>()!;

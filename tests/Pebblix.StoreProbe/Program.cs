@@ -1,7 +1,13 @@
 // Writes preferences one by one and acknowledges each after SetInt returns, so a test can kill it
-// at any moment and check that every acknowledged write survived.
+// at any moment and check that every acknowledged write survived. With a second argument the keys
+// start with it instead of "k", and the probe waits for a line on its input before it opens the
+// store, so a test can start several copies and let them open one store at the same moment.
 using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Store;
+
+string prefix = args.Length > 1 ? args[1] : "k";
+if (args.Length > 1)
+    Console.In.ReadLine();
 
 using var log = new DebugLog(filePath: null, echoToConsole: false);
 using var store = SqlitePreferenceStore.Open(args[0], log);
@@ -10,7 +16,7 @@ foreach (string line in log.Lines)
 
 for (int i = 0; i < 1000; i++)
 {
-    store.SetInt($"k{i:D4}", i);
+    store.SetInt($"{prefix}{i:D4}", i);
     Console.Out.WriteLine($"ack {i}");
     Console.Out.Flush();
 }

@@ -1,3 +1,4 @@
-// The game keeps class-wide state by design (kept-alive managers, checker flags, terrain simplification
-// state), so tests run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel, each its own collection, except the classes of two collections: those
+// that play the game's scenes and scripts share the game's class-wide state (see ClassWideState), and
+// those that take over the process's console run alone (see WholeProcess).
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]

@@ -15,7 +15,7 @@ public sealed class TestGame : IDisposable
     {
         Content = content ?? new OverlayContent(GameContent.Files);
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Session = new GameSession(Content, Components, Prefs, new DebugLog(null, echoToConsole: false));
+        Session = GameSetup.OpenHeadless(Prefs, Content, Components);
         Host = new HeadlessHost(Session);
     }
 

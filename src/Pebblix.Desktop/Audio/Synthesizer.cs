@@ -14,6 +14,9 @@ public static class Synthesizer
         "collision" => Collision(),
         "ok" => Chime(),
         "win" => WinJingle(),
+        "star1" => StarChime(79),
+        "star2" => StarChime(84),
+        "star3" => StarChime(88),
         "blast" => Blast(),
         "tune" => Tune(),
         _ => SoftTone(seconds),
@@ -61,6 +64,15 @@ public static class Synthesizer
         Bell(s, 0f, Note(76), 0.45f, 0.5f);
         Bell(s, 0.09f, Note(83), 0.45f, 0.45f);
         return Normalize(Fade(s, 0.03f), 0.8f);
+    }
+
+    /// <summary>A star filling on the win card: one bright bell with its octave, each star a step higher.</summary>
+    private static float[] StarChime(int note)
+    {
+        var s = Buffer(note >= 88 ? 0.5f : 0.4f);
+        Bell(s, 0f, Note(note), 0.5f, 0.38f);
+        Bell(s, 0.015f, Note(note + 12), 0.18f, 0.25f);
+        return Normalize(Fade(s, 0.02f), 0.7f);
     }
 
     /// <summary>The win jingle: a rising major arpeggio that lands on a held chord.</summary>

@@ -19,6 +19,17 @@ internal static class BadgeTexture
         return p.ToImage();
     }
 
+    /// <summary>A star not yet earned: the same outline, hollow, on a pale fill, so it reads as a place for a star.</summary>
+    public static PixelImage StarEmpty()
+    {
+        const int size = 256;
+        const float c = size / 2f;
+        var p = new Painter(size, size);
+        p.Fill((x, y) => Sdf.Star(x, y, c, c + 8f, 122f, 58f) - 4f, Rgba.Hex("#c9ae8a"));
+        p.Fill((x, y) => Sdf.Star(x, y, c, c + 8f, 104f, 49f), Rgba.Hex("#f3e6d2"));
+        return p.ToImage();
+    }
+
     public static PixelImage Ribbon()
     {
         const int w = 512, h = 160;

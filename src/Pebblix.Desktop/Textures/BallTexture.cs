@@ -81,24 +81,7 @@ internal static class BallTexture
 
         // Marks stop at the disc's edge so none pokes out of the ball.
         mark(p, (x, y) => Disc(x, y) + 1f);
-        return Clip(p, Disc);
-    }
-
-    /// <summary>Keeps only what lies inside the disc (marks painted past it are cut with a soft edge).</summary>
-    private static PixelImage Clip(Painter p, Func<float, float, float> disc)
-    {
-        var image = p.ToImage();
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                float cover = Sdf.Coverage(disc(x + 0.5f, y + 0.5f));
-                var (r, g, b, a) = image.Get(x, y);
-                image.Set(x, y, r / 255f, g / 255f, b / 255f, a / 255f * cover);
-            }
-        }
-
-        return image;
+        return p.ToImageInside(Disc);
     }
 
     private static float Ring(float x, float y, float cx, float cy, float r, float halfWidth) =>

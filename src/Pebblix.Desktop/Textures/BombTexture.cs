@@ -46,18 +46,7 @@ internal static class BombTexture
         p.Fill((x, y) => Sdf.RoundBox(x, y, C, 26f, 30f, 18f, 7f), Rgba.Hex("#8a6a2a"));
         p.Fill((x, y) => Sdf.RoundBox(x, y, C, 24f, 25f, 13f, 5f), Rgba.Hex("#c79a3f"));
         mark(p);
-        var image = p.ToImage();
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                float cover = Sdf.Coverage(Disc(x + 0.5f, y + 0.5f));
-                var (r, g, b, a) = image.Get(x, y);
-                image.Set(x, y, r / 255f, g / 255f, b / 255f, a / 255f * cover);
-            }
-        }
-
-        return image;
+        return p.ToImageInside(Disc);
     }
 
     /// <summary>A wooden crate: planks in a frame with a cross brace.</summary>

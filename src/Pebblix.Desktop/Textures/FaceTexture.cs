@@ -3,7 +3,7 @@ namespace Pebblix.Desktop.Textures;
 /// <summary>
 /// Faces for the level board and the settings: raised tiles with a darker lip below, a light top and a
 /// picture. Level faces are rounded squares (locked: grey with a padlock; open: warm orange, left clear for
-/// the level's number; done: green with three stars). Switch faces are round (on: teal with a white icon;
+/// the level's number; done: green, with the stars the level earned written over it by the board). Switch faces are round (on: teal with a white icon;
 /// off: grey with the icon crossed out), so on and off differ in shape as well as in colour.
 /// </summary>
 internal static class FaceTexture
@@ -18,16 +18,8 @@ internal static class FaceTexture
 
     public static PixelImage LevelOpen() => Tile("#ffb23f", "#d27a22", _ => { });
 
-    public static PixelImage LevelDone() => Tile("#4cc96b", "#2a8f48", p =>
-    {
-        var gold = Rgba.Hex("#ffd23c");
-        var edge = Rgba.Hex("#a86a00");
-        foreach (var (dx, dy, r) in new[] { (-62f, 64f, 22f), (0f, 58f, 28f), (62f, 64f, 22f) })
-        {
-            p.Fill((x, y) => Sdf.Star(x, y, C + dx, C + dy, r + 4f, (r + 4f) * 0.48f), edge);
-            p.Fill((x, y) => Sdf.Star(x, y, C + dx, C + dy, r, r * 0.46f), gold);
-        }
-    });
+    /// <summary>Plain green: the board writes the level's own stars across its lower part.</summary>
+    public static PixelImage LevelDone() => Tile("#4cc96b", "#2a8f48", _ => { });
 
     public static PixelImage Switch(Func<float, float, float, float, float, float> icon, bool on)
     {

@@ -121,6 +121,26 @@ internal sealed class Painter
         return image;
     }
 
+    /// <summary>
+    /// The finished picture with only what lies inside <paramref name="shape"/> (a signed distance, pixels)
+    /// kept, cut with a soft edge: the round faces of balls and bombs, whose marks may be painted past it.
+    /// </summary>
+    public PixelImage ToImageInside(Func<float, float, float> shape)
+    {
+        var image = ToImage();
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                float cover = Sdf.Coverage(shape(x + 0.5f, y + 0.5f));
+                var (r, g, b, a) = image.Get(x, y);
+                image.Set(x, y, r / 255f, g / 255f, b / 255f, a / 255f * cover);
+            }
+        }
+
+        return image;
+    }
+
     /// <summary>A pooled array of at least <paramref name="length"/> elements, the first <paramref name="length"/> cleared.</summary>
     private static T[] Borrow<T>(int length)
     {

@@ -36,7 +36,7 @@ internal sealed class PictureCache
         {
             // Read straight into the picture: reading the file whole and copying it doubled every picture's bytes.
             using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            const int header = 4 + 16 + 12;
+            const int header = 4 + 16 + 12 + 4;
             Span<byte> head = stackalloc byte[header];
             if (file.Length < header || file.ReadAtLeast(head, header, throwOnEndOfStream: false) != header
                 || BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic || new Guid(head.Slice(4, 16)) != build)
@@ -47,7 +47,11 @@ internal sealed class PictureCache
             int width = BinaryPrimitives.ReadInt32LittleEndian(head.Slice(20));
             int height = BinaryPrimitives.ReadInt32LittleEndian(head.Slice(24));
             int border = BinaryPrimitives.ReadInt32LittleEndian(head.Slice(28));
-            if (width <= 0 || height <= 0 || width > 8192 || height > 8192 || file.Length != header + (long)width * height * 4)
+            // The slice border shapes every button drawn from the picture: a border past half the picture, or
+            // one that does not match the header's check word, would stretch them all, so the picture is made again.
+            if (width <= 0 || height <= 0 || width > 8192 || height > 8192 || file.Length != header + (long)width * height * 4
+                || border < 0 || border > Math.Min(width, height) / 2
+                || BinaryPrimitives.ReadUInt32LittleEndian(head.Slice(32)) != CheckWord(width, height, border))
             {
                 return null;
             }
@@ -78,12 +82,13 @@ internal sealed class PictureCache
             Directory.CreateDirectory(folder);
             // The header, then the pixels straight from the picture: a copy of them all would be megabytes of
             // garbage per picture while the first start's frames run.
-            Span<byte> header = stackalloc byte[32];
+            Span<byte> header = stackalloc byte[36];
             BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
             build.TryWriteBytes(header.Slice(4, 16));
             BinaryPrimitives.WriteInt32LittleEndian(header.Slice(20), image.Width);
             BinaryPrimitives.WriteInt32LittleEndian(header.Slice(24), image.Height);
             BinaryPrimitives.WriteInt32LittleEndian(header.Slice(28), image.SliceBorder);
+            BinaryPrimitives.WriteUInt32LittleEndian(header.Slice(32), CheckWord(image.Width, image.Height, image.SliceBorder));
 
             // Written aside and moved into place, so a start that reads it meanwhile never sees half a file.
             string path = PathOf(name);
@@ -101,6 +106,10 @@ internal sealed class PictureCache
             // The picture was made; only the next start loses the saving.
         }
     }
+
+    /// <summary>A word that changes with any change of the sizes, so a damaged size or border is seen.</summary>
+    private static uint CheckWord(int width, int height, int border) =>
+        ~(Magic ^ (uint)width ^ ((uint)height << 11) ^ ((uint)border << 22) ^ ((uint)border >> 10));
 
     /// <summary>Texture names are the game's own identifiers (letters, digits, underscores).</summary>
     private string PathOf(string name) => Path.Combine(folder!, name + ".rgba");

@@ -92,15 +92,7 @@ internal sealed class TextureCache : IDisposable
         fixed (byte* pixels = chain.Levels)
         {
             // The card takes a copy, so the pixels only need to stay put for this call.
-            var image = new Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = chain.Count,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            texture = Raylib.LoadTextureFromImage(RgbaImage.Of(pixels, picture.Width, picture.Height, chain.Count));
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

@@ -37,6 +37,7 @@ internal static class TextureGenerators
         [PanelName] = RoundedTexture.Panel,
         ["card"] = BadgeTexture.Card,
         ["star"] = BadgeTexture.Star,
+        ["star_empty"] = BadgeTexture.StarEmpty,
         ["ribbon"] = BadgeTexture.Ribbon,
         ["rays"] = BadgeTexture.Rays,
         ["ball_plain"] = BallTexture.Plain,

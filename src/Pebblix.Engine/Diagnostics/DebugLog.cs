@@ -53,6 +53,9 @@ public sealed class DebugLog : IDisposable
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
+            // A named pipe in the log's place would hold the start-up until something reads it.
+            if (Store.FileKind.WouldBlock(FilePath))
+                throw new IOException($"{FilePath} is not a file");
             OpenFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -94,8 +97,7 @@ public sealed class DebugLog : IDisposable
         {
             // Lines written after this, by a service thread still winding down, are kept in
             // memory and echoed but no longer reach the file.
-            _writer?.Dispose();
-            _writer = null;
+            CloseFile();
         }
     }
 
@@ -138,8 +140,28 @@ public sealed class DebugLog : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // The log is often written because the disk is in trouble (a full disk is the usual
-                // case); losing a line from the file is better than taking the game down with it.
+                // case); losing the file's lines is better than taking the game down with it. The
+                // writer is dropped, as the bytes it still holds would fail again at every later line
+                // and once more when it is closed at exit, and the console is told once.
+                CloseFile();
+                if (_echoToConsole)
+                    (_console ?? Console.Error).WriteLine($"log: cannot write {FilePath} ({e.Message}); the rest of this run's log is not kept in the file");
             }
+        }
+    }
+
+    /// <summary>Closes the file, dropping what a failing disk will not take: closing must never fail the run.</summary>
+    private void CloseFile()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The handle is closed even when the last flush fails; only the unwritten tail is lost.
         }
     }
 
@@ -166,8 +188,7 @@ public sealed class DebugLog : IDisposable
     /// <summary>Moves the full file to "NAME.1", replacing the older one, and starts an empty file.</summary>
     private void Rotate()
     {
-        _writer?.Dispose();
-        _writer = null;
+        CloseFile();
         try
         {
             File.Move(FilePath!, FilePath + ".1", overwrite: true);

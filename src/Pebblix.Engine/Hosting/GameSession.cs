@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Scenes;
 using Pebblix.Platform.Services;
@@ -17,14 +18,20 @@ public sealed class GameSession : IDisposable
     private readonly SqlitePreferenceStore? store;
 
     /// <param name="notificationDisplay">How the host shows a due reminder, given the log; null writes it to the log.</param>
+    /// <param name="firstLogLine">The line that opens the run's log: the game's name and version, which a bug report quotes.</param>
     public GameSession(HostOptions options, IContentSource content, ComponentCatalog components, bool echoLog = true,
-        Func<DebugLog, INotificationDisplay>? notificationDisplay = null)
+        Func<DebugLog, INotificationDisplay>? notificationDisplay = null, string? firstLogLine = null)
     {
         Options = options;
-        DataDir = DataDirectory.Resolve(options.DataDir);
+        DataDir = DataDirectory.Resolve(options.DataDir, options.Product);
         // A folder that cannot be made or written still runs the game: the log and the store say what is lost.
         DataDirectory.TryCreate(DataDir);
-        Log = new DebugLog(Path.Combine(DataDir, "pebblix.log"), echoLog, options.Verbose);
+        Log = new DebugLog(Path.Combine(DataDir, options.Product + ".log"), echoLog, options.Verbose);
+        if (firstLogLine != null)
+        {
+            Log.Write($"{firstLogLine} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.FrameworkDescription})");
+        }
+
         if (Log.FileProblem != null)
         {
             Log.Warn($"log: cannot write {Log.FilePath} ({Log.FileProblem}); the log goes to the console only");

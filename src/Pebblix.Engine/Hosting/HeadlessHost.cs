@@ -26,14 +26,10 @@ public sealed class HeadlessHost
     {
         for (long i = 0; i < frames && !engine.QuitRequested; i++)
         {
-            long frame = engine.Time.FrameCount + 1;
-            if (Input.Script?.SceneAt(frame) is int scene)
+            if (HostFrame.Step(engine, Input, FrameTime.FixedStep))
             {
-                engine.Scenes.LoadScene(scene);
+                FramesRun++;
             }
-
-            engine.Frame(FrameTime.FixedStep, Input.At(frame));
-            FramesRun++;
         }
     }
 }

@@ -5,7 +5,19 @@ namespace Pebblix.Platform.Hosting;
 /// <summary>The command-line flags both hosts understand.</summary>
 public sealed class HostOptions
 {
+    /// <summary>Largest side of --window-size, pixels.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Longest key --pref writes; the game's longest is under 40 characters.</summary>
+    public const int MaxPrefKey = 64;
+
     public int Scene { get; set; }
+
+    /// <summary>
+    /// The product's name, set by the game: its data folder's name under the user's data home, its log's
+    /// file name, and the environment variable that moves the folder (see <see cref="Store.DataDirectory"/>).
+    /// </summary>
+    public string Product { get; set; } = "";
 
     public string? DataDir { get; set; }
 
@@ -17,6 +29,9 @@ public sealed class HostOptions
     public string? InputFile { get; set; }
 
     public bool Headless { get; set; }
+
+    /// <summary>Frames as fast as they come (no vsync or 60 fps cap), for measuring how long a frame takes.</summary>
+    public bool Uncapped { get; set; }
 
     public bool PrintPrefs { get; set; }
 
@@ -32,7 +47,7 @@ public sealed class HostOptions
     /// <summary>Store keys written before the first scene (--pref KEY=VALUE), in order: a prepared game for screenshots.</summary>
     public List<KeyValuePair<string, int>> Prefs { get; } = new();
 
-    /// <summary>Flags without a value beyond the fixed ones: the host's own (--uncapped) and those the game adds.</summary>
+    /// <summary>Flags without a value that the game adds.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
 
     public const string Usage = """
@@ -61,7 +76,7 @@ public sealed class HostOptions
     /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args, IEnumerable<HostSwitch>? gameSwitches = null)
     {
-        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal) { "--uncapped" };
+        var known = new HashSet<string>(gameSwitches?.Select(s => s.Flag) ?? [], StringComparer.Ordinal);
         var o = new HostOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -92,6 +107,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--scene-file": o.SceneFile = Value(); break;
@@ -113,19 +129,30 @@ public sealed class HostOptions
         static KeyValuePair<string, int> Pref(string text)
         {
             int eq = text.IndexOf('=');
-            return eq > 0 && int.TryParse(text[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
-                ? new KeyValuePair<string, int>(text[..eq], value)
-                : throw new ArgumentException($"--pref needs KEY=VALUE with a whole number, got '{text}'");
+            if (!(eq > 0 && int.TryParse(text[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)))
+                throw new ArgumentException($"--pref needs KEY=VALUE with a whole number, got '{Shorten(text)}'");
+
+            // The game's keys are a letter and then letters, digits and underscores ("phase_01_l_01",
+            // "hint_count"); anything else could only ever be a stray row in the player's store.
+            string key = text[..eq];
+            bool keyLike = key.Length <= MaxPrefKey && char.IsAsciiLetter(key[0]) && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+            return keyLike
+                ? new KeyValuePair<string, int>(key, value)
+                : throw new ArgumentException($"--pref: a key is a letter, then letters, digits or underscores, at most {MaxPrefKey} in all, as the game's keys are; got '{Shorten(key)}'");
         }
 
+        static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+        // X stops at 32767 pixels a side and answers more with a raw protocol error; GL drivers draw at most
+        // 16384 (software GL 8192 to 16384), so a side past that is refused here, before any window opens.
         (int, int) Size(string text)
         {
             var parts = text.Split('x');
             return parts.Length == 2
-                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) && w > 0
-                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h > 0
+                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) && w is > 0 and <= MaxWindowSide
+                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h is > 0 and <= MaxWindowSide
                 ? (w, h)
-                : throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels, got '{text}'");
+                : throw new ArgumentException($"--window-size needs WIDTHxHEIGHT in pixels, each side from 1 to {MaxWindowSide}, got '{text}'");
         }
     }
 }

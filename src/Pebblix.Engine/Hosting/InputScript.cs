@@ -48,35 +48,49 @@ public sealed class InputScript
             int index = 0;
             foreach (var e in doc.RootElement.EnumerateArray())
             {
-                if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("scene", out var scene))
+                if (e.ValueKind != JsonValueKind.Object)
                 {
-                    if (!e.TryGetProperty("frame", out var at) || !at.TryGetInt64(out long sf) || sf < 0 || !scene.TryGetInt32(out int si) || si < 0)
+                    throw new FormatException($"step {index}: expected an object such as {{\"frame\": 1, \"x\": 0, \"y\": 0, \"down\": true}}, got {Describe(e)}");
+                }
+
+                foreach (var field in e.EnumerateObject())
+                {
+                    if (field.Name is not ("frame" or "x" or "y" or "down" or "scene"))
                     {
-                        throw new FormatException($"step {index} needs \"frame\" (0 or more) and \"scene\" (a build index, 0 or more)");
+                        throw new FormatException($"step {index}: unknown field \"{field.Name}\" (a step has \"frame\" with \"x\", \"y\" and \"down\", or \"frame\" with \"scene\")");
+                    }
+                }
+
+                long frame = WholeNumber(e, index, "frame", "a frame number, 0 or more");
+                if (e.TryGetProperty("scene", out _))
+                {
+                    foreach (string pointerField in (ReadOnlySpan<string>)["x", "y", "down"])
+                    {
+                        if (e.TryGetProperty(pointerField, out _))
+                        {
+                            throw new FormatException($"step {index}: a scene step holds only \"frame\" and \"scene\", not \"{pointerField}\"");
+                        }
                     }
 
-                    loads.Add((sf, si));
+                    long scene = WholeNumber(e, index, "scene", "a build index, 0 or more");
+                    if (scene > int.MaxValue)
+                    {
+                        throw new FormatException($"step {index}: \"scene\" must be a build index, 0 or more, got {scene}");
+                    }
+
+                    loads.Add((frame, (int)scene));
                     index++;
                     continue;
                 }
 
-                if (e.ValueKind != JsonValueKind.Object
-                    || !e.TryGetProperty("frame", out var frame) || !frame.TryGetInt64(out long f) || f < 0
-                    || !e.TryGetProperty("x", out var x) || x.ValueKind != JsonValueKind.Number
-                    || !e.TryGetProperty("y", out var y) || y.ValueKind != JsonValueKind.Number
-                    || !e.TryGetProperty("down", out var down) || down.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                float px = Coordinate(e, index, "x"), py = Coordinate(e, index, "y");
+                var down = Field(e, index, "down", "true or false");
+                if (down.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
                 {
-                    throw new FormatException($"step {index} needs \"frame\" (0 or more), \"x\", \"y\" and \"down\" (true or false)");
+                    throw new FormatException($"step {index}: \"down\" must be true or false, got {Describe(down)}");
                 }
 
-                float px = x.GetSingle(), py = y.GetSingle();
-                if (!float.IsFinite(px) || !float.IsFinite(py))
-                {
-                    // A coordinate beyond the float range (1e39) would become infinity and poison every position after it.
-                    throw new FormatException($"step {index}: \"{(float.IsFinite(px) ? "y" : "x")}\" is not a finite number, got {(float.IsFinite(px) ? y : x).GetRawText()}");
-                }
-
-                list.Add(new Step(f, px, py, down.GetBoolean()));
+                list.Add(new Step(frame, px, py, down.GetBoolean()));
                 index++;
             }
 
@@ -86,6 +100,58 @@ public sealed class InputScript
         {
             throw new FormatException($"{source}: {e.Message}", e);
         }
+    }
+
+    private static JsonElement Field(JsonElement step, int index, string name, string what) =>
+        step.TryGetProperty(name, out var value)
+            ? value
+            : throw new FormatException($"step {index}: missing \"{name}\" ({what})");
+
+    /// <summary>A field that must be a whole number of 0 or more: a string, a fraction or a list says so rather than being read.</summary>
+    private static long WholeNumber(JsonElement step, int index, string name, string what)
+    {
+        var value = Field(step, index, name, what);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long n) || n < 0)
+        {
+            throw new FormatException($"step {index}: \"{name}\" must be {what}, got {Describe(value)}");
+        }
+
+        return n;
+    }
+
+    private static float Coordinate(JsonElement step, int index, string name)
+    {
+        var value = Field(step, index, name, "a number of canvas pixels");
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            throw new FormatException($"step {index}: \"{name}\" must be a number of canvas pixels, got {Describe(value)}");
+        }
+
+        float f = value.GetSingle();
+        if (!float.IsFinite(f))
+        {
+            // A coordinate beyond the float range (1e39) would become infinity and poison every position after it.
+            throw new FormatException($"step {index}: \"{name}\" is not a finite number, got {value.GetRawText()}");
+        }
+
+        return f;
+    }
+
+    /// <summary>What a wrong value is, for the message: its kind and, when short, its text.</summary>
+    private static string Describe(JsonElement value)
+    {
+        string kind = value.ValueKind switch
+        {
+            JsonValueKind.String => "a string",
+            JsonValueKind.Null => "null",
+            JsonValueKind.True or JsonValueKind.False => "a boolean",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Object => "an object",
+            _ => "",
+        };
+        string raw = value.GetRawText();
+        string shown = raw.Length <= 40 ? raw : raw[..40] + "...";
+        return kind.Length == 0 ? shown : $"{kind} ({shown})";
     }
 
     /// <summary>The pointer state of a frame (frames count from 1, as the engine's do).</summary>

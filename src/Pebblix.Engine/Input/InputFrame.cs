@@ -5,7 +5,8 @@ namespace Pebblix.Platform.Input;
 /// 1920, origin top left, y down), whether the primary button (or first finger) is held, whether the host
 /// lost the pointer (focus gone), which cancels a touch in progress, whether the button went down and
 /// came back up since the last frame (a quick tap, which a held flag alone cannot show), the navigation
-/// keys pressed since the last frame, and the mouse wheel's notches (positive away from the player).
+/// keys pressed since the last frame, the mouse wheel's notches (positive away from the player), and the
+/// characters typed since the last frame while a screen asked for text (<see cref="InputState.WantsText"/>).
 /// </summary>
 public readonly record struct InputFrame(
     Vector2 PointerPosition,
@@ -13,4 +14,5 @@ public readonly record struct InputFrame(
     bool Cancelled = false,
     bool Tapped = false,
     NavigationKeys Keys = NavigationKeys.None,
-    float Wheel = 0f);
+    float Wheel = 0f,
+    string? Text = null);

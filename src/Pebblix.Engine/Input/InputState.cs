@@ -65,6 +65,15 @@ public sealed class InputState
 
     public bool WasPressed(NavigationKeys key) => (Keys & key) != 0;
 
+    /// <summary>The characters typed since the last frame; empty unless a screen asks for text.</summary>
+    public string Text { get; private set; } = "";
+
+    /// <summary>
+    /// Set by a screen that is taking typed text (a name being entered): the host then hands the typed
+    /// characters over and keeps its own letter keys (R restarts) to itself. Cleared at every scene load.
+    /// </summary>
+    public bool WantsText { get; set; }
+
     public Touch GetTouch(int index)
     {
         if (index != 0 || TouchCount == 0)
@@ -82,6 +91,7 @@ public sealed class InputState
         PointerPosition = frame.PointerPosition;
         Keys = frame.Keys;
         Wheel = frame.Wheel;
+        Text = frame.Text ?? "";
         bool held = frame.PointerHeld && !frame.Cancelled;
         if (tapReleasePending)
         {

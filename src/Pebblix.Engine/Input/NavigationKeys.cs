@@ -12,4 +12,13 @@ public enum NavigationKeys
     Left = 2,
 
     Right = 4,
+
+    /// <summary>Ctrl+Z: take back the last change.</summary>
+    Undo = 8,
+
+    /// <summary>Ctrl+Y (or Ctrl+Shift+Z): make again what was taken back.</summary>
+    Redo = 16,
+
+    /// <summary>Backspace: rub out the last character typed.</summary>
+    Erase = 32,
 }

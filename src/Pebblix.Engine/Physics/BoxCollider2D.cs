@@ -1,12 +1,15 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Dynamics;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Platform.Physics;
 
 public sealed class BoxCollider2D : Collider2D
 {
     /// <summary>Width and height, world units before scaling.</summary>
+    /// <summary>Width and height, world units before scaling: above 0, and at most 1,000 (wider than any level).</summary>
+    [SceneRange(0, 1000, AboveMin = true)]
     public Vector2 size = Vector2.One;
 
     public Vector2 Size

@@ -1,11 +1,16 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Platform.Physics;
 
 public sealed class CircleCollider2D : Collider2D
 {
-    /// <summary>World units before scaling.</summary>
+    /// <summary>
+    /// World units before scaling. 0 or less makes no circle (a ball of radius -1 fell through everything),
+    /// and past 100 one circle is wider than any level; the game's largest is 5.5.
+    /// </summary>
+    [SceneRange(0, 100, AboveMin = true)]
     public float radius = 0.5f;
 
     public float Radius

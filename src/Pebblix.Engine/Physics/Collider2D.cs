@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Platform.Physics;
 
@@ -14,13 +15,16 @@ public abstract class Collider2D : Component
     /// <summary>Shift of the shape from its object's position, world units before scaling.</summary>
     public Vector2 offset;
 
-    /// <summary>Coulomb friction; 0.4 lets a ball roll on sand instead of sliding.</summary>
+    /// <summary>Coulomb friction; 0.4 lets a ball roll on sand instead of sliding. Past 10 nothing slides any less.</summary>
+    [SceneRange(0, 10)]
     public float friction = 0.4f;
 
-    /// <summary>Restitution, 0 (no bounce) to 1 (elastic).</summary>
+    /// <summary>Restitution, 0 (no bounce) to 1 (elastic); above 1 a body gains speed at every bounce.</summary>
+    [SceneRange(0, 1)]
     public float bounciness;
 
-    /// <summary>Kilograms per square unit, for bodies whose mass comes from their shapes.</summary>
+    /// <summary>Kilograms per square unit, for bodies whose mass comes from their shapes; the game's run to 2.</summary>
+    [SceneRange(0, 1000)]
     public float density = 1f;
 
     internal List<Fixture> Fixtures { get; } = new();

@@ -27,6 +27,13 @@ internal sealed class ContactTracker
                 continue;
             }
 
+            // A body the solver blew up to NaN or infinity overlaps everything by its broken bounds; it
+            // must touch nothing, or a cup would take a ball that is nowhere and the level count as won.
+            if (!IsFinite(c.FixtureA.Body) || !IsFinite(c.FixtureB.Body))
+            {
+                continue;
+            }
+
             var pair = a.Id <= b.Id ? (a, b) : (b, a);
             if (!touchingNext.Add(pair))
             {
@@ -61,5 +68,11 @@ internal sealed class ContactTracker
 
         (touching, touchingNext) = (touchingNext, touching);
         return events;
+    }
+
+    private static bool IsFinite(Body body)
+    {
+        var p = body.Position;
+        return float.IsFinite(p.X) && float.IsFinite(p.Y);
     }
 }

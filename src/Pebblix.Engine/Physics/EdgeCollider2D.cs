@@ -12,8 +12,11 @@ namespace Pebblix.Platform.Physics;
 /// </summary>
 public sealed class EdgeCollider2D : Collider2D
 {
-    /// <summary>Local points; scene data must give two at least, since fewer make no segment to collide with.</summary>
-    [SceneRange(2, int.MaxValue)]
+    /// <summary>
+    /// Local points; scene data must give two at least, since fewer make no segment to collide with, and at
+    /// most 256: the game's longest outline has 12, and every point is a segment the physics tests each step.
+    /// </summary>
+    [SceneRange(2, 256)]
     public List<Vector2> points = new();
 
     /// <summary>World positions of the points at the last rebuild, for linking neighbours.</summary>
@@ -51,7 +54,7 @@ public sealed class EdgeCollider2D : Collider2D
     internal void UpdateFixtures(Body body, Matrix3x2 toBodyLocal, Action<Fixture, Collider2D> added)
     {
         // One map for every rebuild: cleared, it hands its entries out in the order they were added, as a new one does.
-        Dictionary<(AVector2, AVector2), Fixture> old = oldSegments ??= new();
+        Dictionary<(AVector2, AVector2), Fixture> old = Engine.Physics.EdgeScratch.OldSegments;
         old.Clear();
         foreach (var f in Fixtures)
         {
@@ -86,9 +89,9 @@ public sealed class EdgeCollider2D : Collider2D
     /// second, and a fresh fixture costs a fixture, two shapes and a proxy array each time. The world
     /// sees the same add as for a new fixture, so contacts and broad-phase ids come out as before.
     /// </summary>
-    private static Fixture NewSegment(Body body, AVector2 start, AVector2 end)
+    private Fixture NewSegment(Body body, AVector2 start, AVector2 end)
     {
-        if (!SpareSegments.TryPop(out var segment))
+        if (!Engine.Physics.EdgeScratch.SpareSegments.TryPop(out var segment))
         {
             return body.CreateFixture(new EdgeShape(start, end));
         }
@@ -106,28 +109,15 @@ public sealed class EdgeCollider2D : Collider2D
     {
         body.Remove(segment);
         segment.Tag = null;
-        if (SpareSegments.Count < MaxSpareSegments)
+        Stack<Fixture> spare = Engine.Physics.EdgeScratch.SpareSegments;
+        if (spare.Count < MaxSpareSegments)
         {
-            SpareSegments.Push(segment);
+            spare.Push(segment);
         }
     }
 
     /// <summary>Enough for a whole dug-out level's walls; beyond it, removed segments are left to the collector.</summary>
     private const int MaxSpareSegments = 8192;
-
-    /// <summary>Segments taken out of the world, ready for reuse. Physics runs on the main thread only.</summary>
-    [ThreadStatic]
-    private static Stack<Fixture>? spareSegments;
-
-    private static Stack<Fixture> SpareSegments => spareSegments ??= new Stack<Fixture>();
-
-    /// <summary>The segments of the chain being rebuilt, by their ends. Physics runs on the main thread only.</summary>
-    [ThreadStatic]
-    private static Dictionary<(AVector2, AVector2), Fixture>? oldSegments;
-
-    /// <summary>The body-local points of the chain being built, grown as needed and kept.</summary>
-    [ThreadStatic]
-    private static AVector2[]? localPoints;
 
     /// <summary>
     /// World points of the chain (repeats dropped), and the same points local to the body, in a buffer
@@ -154,10 +144,7 @@ public sealed class EdgeCollider2D : Collider2D
         }
 
         int count = WorldPoints.Count;
-        if (localPoints == null || localPoints.Length < count)
-        {
-            localPoints = new AVector2[Math.Max(count, 2 * (localPoints?.Length ?? 0))];
-        }
+        AVector2[] localPoints = Engine.Physics.EdgeScratch.LocalPoints(count);
 
         for (int i = 0; i < count; i++)
         {

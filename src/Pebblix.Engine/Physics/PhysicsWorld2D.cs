@@ -17,6 +17,12 @@ public sealed class PhysicsWorld2D
     /// <summary>Units per second squared: the Earth's 9.81 down, for a scene that does not set its own.</summary>
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
+    /// <summary>
+    /// The physics library's collision tolerance, world units (0.005): shapes closer than this count as
+    /// touching, so an edge shorter than it is a point the solver cannot push along.
+    /// </summary>
+    public static float LinearSlop => nkast.Aether.Physics2D.Settings.LinearSlop;
+
     private readonly World world;
     private readonly BodySync bodies;
     private readonly ColliderSync colliders;
@@ -24,6 +30,9 @@ public sealed class PhysicsWorld2D
     private readonly uint[] ignoreMasks = new uint[32];
     private bool refilter;
     private bool structureDirty = true;
+
+    /// <summary>What this world's edge colliders keep between their rebuilds.</summary>
+    internal EdgeScratch EdgeScratch { get; } = new();
 
     public PhysicsWorld2D()
     {

@@ -1,12 +1,14 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Dynamics;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Platform.Physics;
 
 /// <summary>A convex polygon of 3 to 8 points (the physics world's limit), local to the object.</summary>
 public sealed class PolygonCollider2D : Collider2D
 {
+    [SceneRange(3, 8)]
     public List<Vector2> points = new();
 
     public void SetPoints(IEnumerable<Vector2> newPoints)

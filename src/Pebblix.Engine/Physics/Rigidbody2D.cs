@@ -1,4 +1,5 @@
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Platform.Physics;
 
@@ -8,17 +9,26 @@ public sealed class Rigidbody2D : Component
     /// <summary>Dynamic bodies fall and collide; kinematic ones move only by their velocity; static ones never move.</summary>
     public BodyType2D bodyType = BodyType2D.Dynamic;
 
-    /// <summary>Kilograms. 0 takes the mass from the colliders' density and area.</summary>
+    /// <summary>Kilograms. 0 takes the mass from the colliders' density and area; past 10,000 a body outweighs a ball a million times over.</summary>
+    [SceneRange(0, 10_000)]
     public float mass;
 
-    /// <summary>Multiplier of the world's gravity for this body; 0 floats, 1 falls normally.</summary>
+    /// <summary>Multiplier of the world's gravity for this body, no unit; 0 floats, 1 falls normally, below 0 rises.</summary>
+    [SceneRange(-10, 10)]
     public float gravityScale = 1f;
 
-    /// <summary>Per-second velocity loss; 0 keeps speed until something stops the body.</summary>
+    /// <summary>
+    /// Velocity loss, per second (1/s): each step of dt seconds divides the speed by 1 + dt × linearDamping;
+    /// 0 keeps speed until something stops the body.
+    /// </summary>
+    [SceneRange(0, 100)]
     public float linearDamping;
 
+    /// <summary>Spin loss, per second (1/s), as <see cref="linearDamping"/> for the turning speed; 0.05 lets a ball roll on.</summary>
+    [SceneRange(0, 100)]
     public float angularDamping = 0.05f;
 
+    /// <summary>The body never turns (its rotation stays as placed, degrees).</summary>
     public bool fixedRotation;
 
     /// <summary>Continuous collision for fast small bodies (balls), so they cannot tunnel through thin edges.</summary>
@@ -65,6 +75,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Kilograms: the world's mass once the body is built (from the colliders when <see cref="mass"/> is 0).</summary>
     public float Mass => Body?.Mass ?? mass;
 
     /// <summary>Where a kinematic body is to be after the next physics step (world units, degrees), if anywhere.</summary>
@@ -82,6 +93,7 @@ public sealed class Rigidbody2D : Component
 
     internal void ClearMoveTarget() => MoveTarget = null;
 
+    /// <summary>Pushes the body: newtons over the next step, or newton-seconds at once (see <see cref="ForceMode2D"/>).</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body == null)

@@ -1,3 +1,5 @@
+using Pebblix.Platform.Scenes;
+
 namespace Pebblix.Platform.Rendering;
 
 /// <summary>
@@ -6,16 +8,19 @@ namespace Pebblix.Platform.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    /// <summary>Particles in one burst.</summary>
+    /// <summary>Particles in one burst; the game's largest is 36, and each is drawn every frame of its life.</summary>
+    [SceneRange(0, 500)]
     public int count = 16;
 
     /// <summary>Launch speed, world units per second.</summary>
     public float speed = 3f;
 
-    /// <summary>Seconds a particle lives.</summary>
+    /// <summary>Seconds a particle lives; a minute at most, or bursts pile up.</summary>
+    [SceneRange(0, 60)]
     public float lifetime = 0.8f;
 
     /// <summary>Diameter at birth, world units; particles shrink to half by the end.</summary>
+    [SceneRange(0, 100)]
     public float size = 0.15f;
 
     public Color color = Color.White;

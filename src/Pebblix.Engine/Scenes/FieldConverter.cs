@@ -71,12 +71,12 @@ internal sealed class FieldConverter
 
         if (type == typeof(int))
         {
-            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : throw Expected("a whole number (32-bit)", value);
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? (int)SceneNumbers.Whole(i) : throw Expected("a whole number (32-bit)", value);
         }
 
         if (type == typeof(long))
         {
-            return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l) ? l : throw Expected("a whole number (64-bit)", value);
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long l) ? SceneNumbers.Whole(l) : throw Expected("a whole number (64-bit)", value);
         }
 
         if (type == typeof(float))
@@ -91,7 +91,7 @@ internal sealed class FieldConverter
                 throw Expected("a number", value);
             }
 
-            return value.TryGetDouble(out double d) && double.IsFinite(d) ? d : throw NotFinite(value);
+            return value.TryGetDouble(out double d) && double.IsFinite(d) ? SceneNumbers.Fractional(d) : throw NotFinite(value);
         }
 
         if (type.IsEnum)
@@ -243,7 +243,13 @@ internal sealed class FieldConverter
             throw Expected("a list", value);
         }
 
-        var items = new List<object?>();
+        int length = value.GetArrayLength();
+        if (length > SceneNumbers.MaxListItems)
+        {
+            throw new FormatException($"a list of at most {SceneNumbers.MaxListItems} items, got {length}");
+        }
+
+        var items = new List<object?>(length);
         int index = 0;
         foreach (var item in value.EnumerateArray())
         {
@@ -314,11 +320,14 @@ internal sealed class FieldConverter
         return value.EnumerateArray().Select(FiniteSingle).ToArray();
     }
 
-    /// <summary>A JSON number as a float; one beyond the float range (1e39) would become infinity and is refused.</summary>
+    /// <summary>
+    /// A JSON number as a float; one beyond the float range (1e39) would become infinity and is refused, and
+    /// so is one past the bound of every scene number.
+    /// </summary>
     private static float FiniteSingle(JsonElement value)
     {
         float f = value.GetSingle();
-        return float.IsFinite(f) ? f : throw NotFinite(value);
+        return float.IsFinite(f) ? SceneNumbers.Fractional(f) : throw NotFinite(value);
     }
 
     private static FormatException NotFinite(JsonElement got) =>

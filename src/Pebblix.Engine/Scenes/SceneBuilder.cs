@@ -36,8 +36,28 @@ internal sealed class SceneBuilder
     /// The top-level definitions with every template laid out, the file's settings over the template's. Nothing
     /// here depends on a load, so a scene keeps the result (<see cref="SceneDefinition.ExpandedWith"/>).
     /// </summary>
-    internal static List<ObjectDefinition> ExpandAll(AssetRegistry assets, IEnumerable<ObjectDefinition> definitions) =>
-        definitions.Select(def => Expand(assets, def, 0, 0)).ToList();
+    internal static List<ObjectDefinition> ExpandAll(AssetRegistry assets, IEnumerable<ObjectDefinition> definitions)
+    {
+        var expanded = definitions.Select(def => Expand(assets, def, 0, 0)).ToList();
+        int count = expanded.Sum(CountObjects);
+        if (count > SceneNumbers.MaxObjectsInScene)
+        {
+            throw new SceneDataException($"{expanded[0].File}: \"objects\": the scene holds {count} objects once its templates are expanded, at most {SceneNumbers.MaxObjectsInScene}");
+        }
+
+        return expanded;
+    }
+
+    private static int CountObjects(ObjectDefinition def)
+    {
+        int count = 1;
+        foreach (var child in def.Children)
+        {
+            count += CountObjects(child);
+        }
+
+        return count;
+    }
 
     private List<SceneObject> BuildExpanded(IEnumerable<ObjectDefinition> expandedDefinitions, Transform? parent)
     {
@@ -226,7 +246,17 @@ internal sealed class SceneBuilder
             try
             {
                 var member = SceneMember.Of(type, field.Name) ?? throw new FormatException("unknown field");
-                member.Set(component, converter.Convert(field, member.Type));
+                object? value;
+                try
+                {
+                    value = converter.Convert(field, member.Type);
+                }
+                catch (SceneNumbers.OutOfBoundsException e) when (member.RangeProblem(e.Value) is string own)
+                {
+                    throw new FormatException(own, e);
+                }
+
+                member.Set(component, value);
             }
             catch (FormatException e)
             {

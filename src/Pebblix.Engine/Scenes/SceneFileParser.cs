@@ -18,6 +18,10 @@ public static class SceneFileParser
         CommentHandling = JsonCommentHandling.Skip,
     };
 
+    private const float MaxGravity = 100f;
+    private const float MinScale = 0.01f;
+    private const float MaxScale = 100f;
+
     public static SceneDefinition ParseScene(string file, string text)
     {
         var root = ParseJson(file, text);
@@ -42,7 +46,14 @@ public static class SceneFileParser
         var scene = new SceneDefinition(name.GetString()!, file);
         if (root.TryGetProperty("gravity", out var gravity))
         {
-            scene.Gravity = ReadVector2(file, null, "gravity", gravity);
+            var g = ReadVector2(file, null, "gravity", gravity);
+            // 100 m/s² is ten times the Earth's; past it a ball crosses a cup in one step.
+            if (Math.Abs(g.X) > MaxGravity || Math.Abs(g.Y) > MaxGravity)
+            {
+                throw SceneDataException.At(file, null, null, "gravity", $"each part must be from {-MaxGravity} to {MaxGravity} m/s², got [{g.X.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {g.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)}]");
+            }
+
+            scene.Gravity = g;
         }
 
         if (root.TryGetProperty("objects", out var objects))
@@ -51,6 +62,8 @@ public static class SceneFileParser
             {
                 throw new SceneDataException($"{file}: \"objects\" must be a list");
             }
+
+            CheckObjectCount(file, null, "objects", objects);
 
             foreach (var o in objects.EnumerateArray())
             {
@@ -142,9 +155,9 @@ public static class SceneFileParser
 
         if (e.TryGetProperty("scale", out var scale))
         {
-            def.Scale = scale.ValueKind == JsonValueKind.Number
+            def.Scale = CheckScale(file, label, scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(Finite(file, label, "scale", scale))
-                : ReadVector3(file, label, "scale", scale);
+                : ReadVector3(file, label, "scale", scale));
         }
 
         if (e.TryGetProperty("components", out var components))
@@ -166,6 +179,8 @@ public static class SceneFileParser
             {
                 throw SceneDataException.At(file, label, null, "children", "expected a list");
             }
+
+            CheckObjectCount(file, label, "children", children);
 
             foreach (var c in children.EnumerateArray())
             {
@@ -223,12 +238,49 @@ public static class SceneFileParser
         return e.EnumerateArray().Select(x => Finite(file, obj, field, x)).ToArray();
     }
 
-    /// <summary>A JSON number as a float; one too large for a float (1e39) would become infinity and is refused.</summary>
+    /// <summary>
+    /// A JSON number as a float; one too large for a float (1e39) would become infinity and is refused, and
+    /// so is one past the bound of every scene number.
+    /// </summary>
     private static float Finite(string file, string? obj, string field, JsonElement e)
     {
         float value = e.GetSingle();
-        return float.IsFinite(value)
+        if (!float.IsFinite(value))
+        {
+            throw SceneDataException.At(file, obj, null, field, $"not a finite number, got {e.GetRawText()}");
+        }
+
+        return Math.Abs(value) <= SceneNumbers.MaxMagnitude
             ? value
-            : throw SceneDataException.At(file, obj, null, field, $"not a finite number, got {e.GetRawText()}");
+            : throw SceneDataException.At(file, obj, null, field, SceneNumbers.OutOfBounds(value));
+    }
+
+    /// <summary>
+    /// A scale sizes every collider and picture on the object and below it: 0 makes shapes the physics
+    /// cannot hold, and past 100 a ball of the usual 0.5 units' radius is wider than any level. The largest
+    /// in the game's files is 1; a negative scale mirrors.
+    /// </summary>
+    private static Vector3 CheckScale(string file, string obj, Vector3 scale)
+    {
+        foreach (float part in (ReadOnlySpan<float>)[scale.X, scale.Y])
+        {
+            if (Math.Abs(part) < MinScale || Math.Abs(part) > MaxScale)
+            {
+                throw SceneDataException.At(file, obj, null, "scale", $"x and y must each be from {MinScale} to {MaxScale} (or the same mirrored, below 0), got {part.ToString("G6", System.Globalization.CultureInfo.InvariantCulture)}");
+            }
+        }
+
+        return Math.Abs(scale.Z) <= MaxScale
+            ? scale
+            : throw SceneDataException.At(file, obj, null, "scale", $"z must be from {-MaxScale} to {MaxScale}, got {scale.Z.ToString("G6", System.Globalization.CultureInfo.InvariantCulture)}");
+    }
+
+    private static void CheckObjectCount(string file, string? obj, string field, JsonElement list)
+    {
+        int count = list.GetArrayLength();
+        if (count > SceneNumbers.MaxObjectsInList)
+        {
+            throw SceneDataException.At(file, obj, null, field, $"a list of at most {SceneNumbers.MaxObjectsInList} objects, got {count}");
+        }
     }
 }

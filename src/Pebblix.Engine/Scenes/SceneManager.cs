@@ -35,6 +35,9 @@ public sealed class SceneManager
     /// <summary>The file asked for by <see cref="LoadSceneFile"/>, loaded at the end of this frame.</summary>
     public string? RequestedFile { get; private set; }
 
+    /// <summary>The scene asked for by <see cref="LoadSceneDefinition"/>, loaded at the end of this frame.</summary>
+    public SceneDefinition? RequestedDefinition { get; private set; }
+
     /// <summary>Whether the build list has a scene at that index.</summary>
     public bool Has(int buildIndex) => Build.Has(buildIndex);
 
@@ -58,12 +61,25 @@ public sealed class SceneManager
 
         Requested = buildIndex;
         RequestedFile = null;
+        RequestedDefinition = null;
     }
 
     /// <summary>Asks for a scene file of the game's content, loaded at the end of this frame as <see cref="LoadFile"/> does.</summary>
     public void LoadSceneFile(string path)
     {
         RequestedFile = path;
+        Requested = null;
+        RequestedDefinition = null;
+    }
+
+    /// <summary>
+    /// Asks for a scene that is not part of the game's content (a player's level), loaded at the end of this
+    /// frame as <see cref="LoadDefinition"/> does; it counts as index -1.
+    /// </summary>
+    public void LoadSceneDefinition(SceneDefinition def)
+    {
+        RequestedDefinition = def;
+        RequestedFile = null;
         Requested = null;
     }
 
@@ -80,6 +96,12 @@ public sealed class SceneManager
             RequestedFile = null;
             reloadRequested = false;
             LoadFile(path);
+        }
+        else if (RequestedDefinition is { } def)
+        {
+            RequestedDefinition = null;
+            reloadRequested = false;
+            LoadDefinition(def);
         }
         else if (reloadRequested && active != null)
         {
@@ -140,6 +162,7 @@ public sealed class SceneManager
     {
         engine.UnloadSceneObjects();
         engine.Components.RunSceneLoadHooks();
+        engine.Input.WantsText = false;
         active = def;
         ActiveIndex = buildIndex;
         ActiveName = def.Name;

@@ -30,6 +30,9 @@ internal sealed class SceneMember
     /// <summary>The public instance field of that name, else a public settable property; null when neither can be set.</summary>
     public static SceneMember? Of(Type type, string name) => Known.GetOrAdd((type, name), static key => Find(key.Type, key.Name));
 
+    /// <summary>Why a number cannot work by the member's own range, or null when it declares none.</summary>
+    public string? RangeProblem(double number) => range?.Problem(number);
+
     /// <summary>Sets the value, refusing by name one outside the range the member declares: such a value cannot work.</summary>
     public void Set(object target, object? value)
     {

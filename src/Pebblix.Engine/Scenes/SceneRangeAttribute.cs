@@ -5,8 +5,8 @@ namespace Pebblix.Platform.Scenes;
 
 /// <summary>
 /// The values of a field that can work, checked when scene data sets it: a number from
-/// <see cref="Min"/> to <see cref="Max"/> (above Min only, with <see cref="AboveMin"/>), or for a list
-/// the number of its items. A value outside stops the load with the usual message naming the file,
+/// <see cref="Min"/> to <see cref="Max"/> (above Min only, with <see cref="AboveMin"/>), each part of a
+/// vector so, or for a list the number of its items. A value outside stops the load with the usual message naming the file,
 /// object, component and field. Values the code sets are not checked.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = true)]
@@ -37,6 +37,16 @@ public sealed class SceneRangeAttribute : Attribute
                     : $"needs from {Show(Min)} to {Show(Max)} items, got {list.Count}";
         }
 
+        if (value is Vector2 v2)
+        {
+            return Problem(v2.X) ?? Problem(v2.Y);
+        }
+
+        if (value is Vector3 v3)
+        {
+            return Problem(v3.X) ?? Problem(v3.Y) ?? Problem(v3.Z);
+        }
+
         double number = System.Convert.ToDouble(value, CultureInfo.InvariantCulture);
         bool fits = (AboveMin ? number > Min : number >= Min) && number <= Max;
         if (fits)
@@ -50,5 +60,6 @@ public sealed class SceneRangeAttribute : Attribute
         return $"must be {range}, got {Show(number)}";
     }
 
-    private static string Show(double v) => v.ToString("0.######", CultureInfo.InvariantCulture);
+    private static string Show(double v) =>
+        v.ToString(Math.Abs(v) >= 1e7 ? "G6" : "0.######", CultureInfo.InvariantCulture);
 }

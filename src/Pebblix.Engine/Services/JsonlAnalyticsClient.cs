@@ -13,10 +13,21 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
     private readonly object gate = new();
     private bool failed;
 
-    public JsonlAnalyticsClient(string path, Diagnostics.DebugLog? log = null)
+    /// <summary>
+    /// The file is rotated as the log is, at 1 MiB: it becomes "analytics.jsonl.1" (replacing the one before),
+    /// so the events never take more than 2 MiB. An event line is about 120 bytes, a level played writes
+    /// about three, so one file holds some three thousand levels.
+    /// </summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    private readonly long maxFileBytes;
+
+    /// <param name="maxFileBytes">Size in bytes at which the file is rotated.</param>
+    public JsonlAnalyticsClient(string path, Diagnostics.DebugLog? log = null, long maxFileBytes = DefaultMaxFileBytes)
     {
         this.path = path;
         this.log = log;
+        this.maxFileBytes = Math.Max(1, maxFileBytes);
     }
 
     /// <summary>Our name for the predefined level-start event; written down in the README's data section.</summary>
@@ -30,6 +41,9 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (Store.FileKind.WouldBlock(path))
+                    throw new IOException($"{path} is not a file");
+                RotateIfFull(System.Text.Encoding.UTF8.GetByteCount(text));
                 using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 using var writer = new StreamWriter(stream);
                 writer.Write(text);
@@ -45,6 +59,25 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
                     failed = true;
                 }
             }
+        }
+    }
+
+    /// <summary>Moves a file that this line would take past the size to "NAME.1", replacing the older one.</summary>
+    private void RotateIfFull(int lineBytes)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length == 0 || file.Length + lineBytes <= maxFileBytes)
+        {
+            return;
+        }
+
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file goes on growing rather than losing the event.
         }
     }
 

@@ -13,8 +13,10 @@ namespace Pebblix.Platform.Store;
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
+    // "IF NOT EXISTS": two copies of the game started at once on a fresh folder both find no table, and
+    // the second to create it must find the first one's rather than fail. SQLite keeps the text without it.
     private const string CreateTable =
-        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)";
+        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL)";
 
     private const string Upsert =
         "INSERT INTO prefs (key, value) VALUES ($key, $value) " +
@@ -48,11 +50,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(path);
 
+        // Opening a named pipe waits for a writer that never comes, so the start-up would hang: what
+        // is not a file is refused unopened, as a folder in the way is.
+        foreach (string file in Companions(path))
+        {
+            if (FileKind.SpecialKind(file) is string kind)
+                return InMemoryOnly(path, log, new IOException($"{Path.GetFileName(file)} is {kind}, not a file"), new Dictionary<string, int>(StringComparer.Ordinal));
+        }
+
         Exception damage;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            return Load(path, log);
+            return LoadWhenFree(path, log);
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -65,20 +75,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         // Rows that still read back are the player's progress; they go into the fresh store, and the
         // damaged file is kept aside as it was found for anyone who wants to look at it.
-        Dictionary<string, int> salvaged = StoreSalvage.ReadRows(path);
+        var salvaged = StoreSalvage.ReadRows(path);
         try
         {
             string brokenPath = MoveAside(path);
             var fresh = Load(path, log);
-            fresh.Restore(salvaged);
-            log.Warn(salvaged.Count == 0
-                ? $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and started with empty settings"
-                : $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and saved its {salvaged.Count} readable rows into a fresh store");
+            fresh.Restore(salvaged.Values);
+            log.Warn(salvaged.Values.Count == 0
+                ? $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and started with empty settings; {salvaged.LostText}"
+                : $"prefs: {path} is damaged ({damage.Message}); moved it to {brokenPath} and saved its {salvaged.Values.Count} readable rows into a fresh store; {salvaged.LostText}");
             return fresh;
         }
         catch (Exception e) when (IsDamage(e) || IsEnvironmentFailure(e))
         {
-            return InMemoryOnly(path, log, e, salvaged);
+            return InMemoryOnly(path, log, e, salvaged.Values);
         }
     }
 
@@ -166,12 +176,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Loads, trying again while another copy of the game holds the file's lock. Two copies started at once
+    /// on a fresh folder both set the file up (its log mode, its table), and SQLite answers one of two such
+    /// writers "busy" at once rather than waiting, where waiting would leave each waiting for the other.
+    /// </summary>
+    private static SqlitePreferenceStore LoadWhenFree(string path, DebugLog log)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Load(path, log);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED && attempt < 8)
+            {
+                Thread.Sleep(25 * attempt);
+            }
+        }
+    }
+
     private static SqlitePreferenceStore Load(string path, DebugLog log)
     {
         // SQLite deletes the side files of a file it takes for empty, and they may hold the very
         // data someone wants back from a damaged store, so a foreign file is refused unopened.
         if (!LooksLikeSqlite(path))
             throw new DamagedFileException("not an SQLite file");
+        CheckLog(path);
 
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -195,7 +226,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
             if (isNew)
+            {
                 Execute(connection, CreateTable);
+                CheckSchema(connection);
+            }
 
             var values = ReadAll(connection, path, log);
             RehearseWrite(connection);
@@ -249,6 +283,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Span<byte> header = stackalloc byte[SqliteHeader.Length];
         return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
             && header.SequenceEqual(SqliteHeader);
+    }
+
+    /// <summary>
+    /// Refuses, as damage, a write-ahead log that SQLite would drop committed changes of: one beside an empty
+    /// or missing database file (SQLite takes it for stale and deletes it), a cut one, one with a damaged frame
+    /// before others. The damage path reads what the log holds before the files are moved aside.
+    /// </summary>
+    private static void CheckLog(string path)
+    {
+        var wal = new FileInfo(path + "-wal");
+        if (!wal.Exists || wal.Length == 0)
+            return;
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
+            throw new DamagedFileException($"the database file is empty beside a write-ahead log of {wal.Length} bytes");
+        if (StorePageScan.LogDamage(path) is string damage)
+            throw new DamagedFileException(damage);
     }
 
     private static void CheckIntegrity(SqliteConnection connection)
@@ -333,9 +383,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (!File.Exists(path) || !SafeLooksLikeSqlite(path))
             return InMemoryOnly(path, log, e, new Dictionary<string, int>(StringComparer.Ordinal));
 
-        var values = StoreSalvage.ReadRows(path);
-        log.Warn($"prefs: cannot write {path} ({e.Message}); read its {values.Count} saved settings, and changes are kept in memory only this run: progress will not be saved");
-        return new SqlitePreferenceStore(path, log, connection: null, values);
+        var salvaged = StoreSalvage.ReadRows(path);
+        string logNote = salvaged.LogDamage == null ? "" : $" ({salvaged.LogDamage}; {salvaged.LostText})";
+        log.Warn($"prefs: cannot write {path} ({e.Message}); read its {salvaged.Values.Count} saved settings{logNote}, and changes are kept in memory only this run: progress will not be saved");
+        return new SqlitePreferenceStore(path, log, connection: null, salvaged.Values);
     }
 
     private static SqlitePreferenceStore InMemoryOnly(string path, DebugLog log, Exception e, Dictionary<string, int> values)

@@ -12,6 +12,7 @@ namespace Pebblix.Audio;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
+    // Class-wide by design: the one kept-alive manager of the run, found by every scene after it.
     public static SoundManager? instance;
 
     public AudioSource? bgMusic;

@@ -26,6 +26,7 @@ public sealed class BombScript : Behaviour
     /// <summary>The bomb's visible body, switched off when it goes off.</summary>
     public SceneObject? BombVisial;
 
+    // Class-wide by design: the rolling bombs read it without a reference to the fixed one.
     /// <summary>A fixed bomb has gone off in this level.</summary>
     public static bool isBlast;
 

@@ -3,6 +3,7 @@ namespace Pebblix.Gadgets;
 /// <summary>The gate of level 30 that opens once a blue ball and a green ball have each touched their key.</summary>
 public sealed class p_30_animation : TwoKeyGate
 {
+    // Class-wide by design: the key triggers set them without a reference to the gate.
     public static bool isBlue;
     public static bool isGreen;
 

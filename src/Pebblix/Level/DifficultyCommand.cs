@@ -52,6 +52,12 @@ public static class DifficultyCommand
             return null;
         }
 
+        if (list.Contains(LevelFolder.Flag))
+        {
+            output.WriteLine($"{Flag} measures the game's own levels; it does not take {LevelFolder.Flag}");
+            return 2;
+        }
+
         string? range = at + 1 < list.Count && !list[at + 1].StartsWith("--", StringComparison.Ordinal) ? list[at + 1] : null;
         if (!LevelCheckCommand.TryRange(range, out int from, out int to))
         {

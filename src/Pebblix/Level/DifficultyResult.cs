@@ -77,7 +77,7 @@ public sealed record DifficultyResult(int Level, string Scene)
     public override string ToString()
     {
         var c = CultureInfo.InvariantCulture;
-        string role = LevelPlan.IsOpener(Level) ? " opener" : LevelPlan.IsBreather(Level) ? " breather" : LevelPlan.IsFinale(Level) ? " finale" : "";
+        string role = LevelPlan.RoleOf(Level) is { Length: > 0 } r ? " " + r : "";
         string won = ObviousWon.Count == 0 ? "" : " (" + string.Join("; ", ObviousWon.Take(3)) + (ObviousWon.Count > 3 ? "; ..." : "") + ")";
         string tolerance = float.IsPositiveInfinity(Tolerance) ? "over " + DifficultyProbe.Shifts[^1].ToString("0.###", c) : Tolerance.ToString("0.###", c);
         string faults = Faults.Count == 0 ? "" : "; FAILED: " + string.Join(", ", Faults);

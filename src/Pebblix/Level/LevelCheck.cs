@@ -101,7 +101,7 @@ public static class LevelCheck
                 return new LevelCheckResult(level, scene, -1, $"(a) not won within {HintFrames / 60} s of its hint ({hint.Strokes} strokes drawn)");
             }
 
-            return new LevelCheckResult(level, scene, hint.WonFrame, null);
+            return new LevelCheckResult(level, scene, hint.WonFrame, null) { Dug = hint.Dug, Stars = hint.Stars };
         }
         catch (Exception e) when (e is SceneDataException or FormatException or InvalidOperationException)
         {
@@ -219,7 +219,8 @@ public static class LevelCheck
         return wins;
     }
 
-    private sealed record Outcome(long WonFrame, string? Fault, int Strokes);
+    /// <summary>How a run ended; a won level also says the sand dug by the end of the frame of its win and the stars it kept.</summary>
+    private sealed record Outcome(long WonFrame, string? Fault, int Strokes, double? Dug = null, int Stars = 0);
 
     private static Outcome Play(IContentSource content, ComponentCatalog components, int buildIndex, int frames, bool replay)
     {
@@ -255,6 +256,7 @@ public static class LevelCheck
         var host = new HeadlessHost(engine, chain);
 
         var watch = new LevelWatch(engine);
+        var dig = new WinDig(engine);
         long won = -1;
         for (int i = 0; i < frames; i++)
         {
@@ -267,6 +269,7 @@ public static class LevelCheck
             }
 
             watch.Check(frame);
+            dig.Check();
             if ((watch.Fault ?? offScreen) is string fault)
             {
                 return new Outcome(won, fault, hint?.StrokesStarted ?? 0);
@@ -285,7 +288,7 @@ public static class LevelCheck
             }
         }
 
-        return new Outcome(won, null, hint?.StrokesStarted ?? 0);
+        return new Outcome(won, null, hint?.StrokesStarted ?? 0, dig.Dug, dig.Stars);
     }
 
     private static bool OnScreen(Vector2 p) =>

@@ -6,10 +6,12 @@ using Pebblix.Platform.Scenes;
 namespace Pebblix.Level;
 
 /// <summary>
-/// `--check-levels [FROM-TO]`: checks every level in the range (all levels that exist when none is given)
+/// `--check-levels [FROM-TO] [--dir DIR]`: checks every level in the range (all levels that exist when none is given;
+/// with `--dir`, the level files of that folder, numbered from 1 in name order)
 /// in parallel, one worker process per level and as many at once as the machine has cores (the
 /// checkers' flags are class-wide, so two levels cannot share a process). Prints one line a level in
-/// level order and a summary; the exit code is 1 when any level fails.
+/// level order and a summary; the exit code is 1 when any level fails. Each level's par is proven
+/// beside it, or with `--write-par` measured and written (<see cref="ParCheck"/>).
 /// </summary>
 public static class LevelCheckCommand
 {
@@ -23,9 +25,51 @@ public static class LevelCheckCommand
 
     private const string ResultPrefix = "check-result ";
 
+    /// <summary>
+    /// The first argument that is neither the command, its range, nor one of its options with its value
+    /// (<c>--random-strokes N</c> and <c>--dir DIR</c> take one; <c>--write-par</c> may); null when all are known.
+    /// </summary>
+    private static string? UnknownArgument(IReadOnlyList<string> args, int flagAt, bool hasRange)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (i == flagAt || (hasRange && i == flagAt + 1))
+            {
+                continue;
+            }
+
+            if (args[i] == RandomFlag || args[i] == LevelFolder.Flag)
+            {
+                i++;
+            }
+            else if (args[i] == ParCheck.WriteFlag)
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    i++;
+                }
+            }
+            else
+            {
+                return args[i];
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Runs the command when the arguments ask for it; null when they do not.</summary>
     public static int? TryRun(IReadOnlyList<string> args, IContentSource content, ComponentCatalog components, TextWriter output)
     {
+        string? dir = LevelFolder.FolderIn(args);
+        if (dir != null && !Directory.Exists(dir))
+        {
+            output.WriteLine($"{LevelFolder.Flag} takes a folder of level files; '{dir}' is not one");
+            return 2;
+        }
+
+        var folder = dir != null ? LevelFolder.Read(content, dir) : null;
+        content = folder?.Content ?? content;
         if (args.Count >= 4 && args[0] == WorkerFlag)
         {
             int level = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -48,13 +92,22 @@ public static class LevelCheckCommand
         }
 
         string? range = at + 1 < args.Count && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null;
-        var levels = LevelCheck.FindLevels(content, components);
+        var levels = folder?.Levels ?? LevelCheck.FindLevels(content, components);
         if (!TryRange(range, out int from, out int to))
         {
             output.WriteLine($"{Flag} takes a range FROM-TO of level numbers (such as 1-40) or one level, got '{range}'");
             return 2;
         }
 
+        // Anything else is a mistake, refused as an unknown flag is everywhere else rather than run past.
+        string? unknown = UnknownArgument(args, at, range != null);
+        if (unknown != null)
+        {
+            output.WriteLine($"{Flag}: unknown argument '{unknown}' (it takes a range FROM-TO, {RandomFlag} N, {LevelFolder.Flag} DIR and {ParCheck.WriteFlag} [FILE])");
+            return 2;
+        }
+
+        int at2 = args.ToList().IndexOf(RandomFlag);
         var chosen = levels.Where(l => l.Key >= from && l.Key <= to).ToList();
         if (chosen.Count == 0)
         {
@@ -63,16 +116,26 @@ public static class LevelCheckCommand
         }
 
         int strokes = 0;
-        int at2 = args.ToList().IndexOf(RandomFlag);
         if (at2 >= 0 && (at2 + 1 >= args.Count || !int.TryParse(args[at2 + 1], NumberStyles.None, CultureInfo.InvariantCulture, out strokes)))
         {
             output.WriteLine($"{RandomFlag} takes a number of strokes");
             return 2;
         }
 
+        if (!ParCheck.TryParseWrite(args, out string? parFile, out string? parProblem))
+        {
+            output.WriteLine(parProblem);
+            return 2;
+        }
+
         var clock = Stopwatch.StartNew();
-        var results = RunWorkers(chosen, strokes);
+        var results = RunWorkers(chosen, strokes, dir);
         clock.Stop();
+        if (folder == null)
+        {
+            // Par belongs to the game's own levels (its table is built in); a folder's levels have none.
+            results = ParCheck.Apply(results, content, parFile, output);
+        }
         foreach (var r in results)
         {
             output.WriteLine(r.ToString());
@@ -105,24 +168,33 @@ public static class LevelCheckCommand
             && int.TryParse(parts[1], NumberStyles.None, n, out to) && from <= to;
     }
 
-    private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels, int strokes)
+    private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels, int strokes, string? dir)
     {
         var results = new LevelCheckResult[levels.Count];
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             var (level, index) = (levels[i].Key, levels[i].Value);
-            results[i] = RunWorker(level, index, strokes);
+            results[i] = RunWorker(level, index, strokes, dir);
         });
         return results.ToList();
     }
 
-    private static LevelCheckResult RunWorker(int level, int index, int strokes)
+    /// <summary>
+    /// Checks one level in a worker process of its own, as the command does for each: this program again,
+    /// or the program <paramref name="program"/> starts (a host that is not this program, such as a test's).
+    /// </summary>
+    public static LevelCheckResult RunWorker(int level, int index, int strokes, string? dir, ProcessStartInfo? program = null)
     {
-        var start = WorkerStart();
+        var start = program ?? WorkerStart();
         start.ArgumentList.Add(WorkerFlag);
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(index.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(strokes.ToString(CultureInfo.InvariantCulture));
+        if (dir != null)
+        {
+            start.ArgumentList.Add(LevelFolder.Flag);
+            start.ArgumentList.Add(dir);
+        }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -152,16 +224,19 @@ public static class LevelCheckCommand
 
     private static string Encode(LevelCheckResult r) => string.Join('\t',
         r.Scene, r.WonFrame.ToString(CultureInfo.InvariantCulture), r.RandomTried.ToString(CultureInfo.InvariantCulture),
-        r.RandomWon.ToString(CultureInfo.InvariantCulture), r.Failure?.Replace('\t', ' ').Replace('\n', ' ') ?? "");
+        r.RandomWon.ToString(CultureInfo.InvariantCulture), r.Dug?.ToString("R", CultureInfo.InvariantCulture) ?? "",
+        r.Stars.ToString(CultureInfo.InvariantCulture), r.Failure?.Replace('\t', ' ').Replace('\n', ' ') ?? "");
 
     private static LevelCheckResult Decode(int level, string text)
     {
-        var parts = text.Split('\t', 5);
+        var parts = text.Split('\t', 7);
         var n = CultureInfo.InvariantCulture;
-        return new LevelCheckResult(level, parts[0], long.Parse(parts[1], n), parts[4].Length > 0 ? parts[4] : null)
+        return new LevelCheckResult(level, parts[0], long.Parse(parts[1], n), parts[6].Length > 0 ? parts[6] : null)
         {
             RandomTried = int.Parse(parts[2], n),
             RandomWon = int.Parse(parts[3], n),
+            Dug = parts[4].Length > 0 ? double.Parse(parts[4], n) : null,
+            Stars = int.Parse(parts[5], n),
         };
     }
 }

@@ -12,9 +12,16 @@ public sealed record LevelCheckResult(int Level, string Scene, long WonFrame, st
 
     public int RandomWon { get; init; }
 
+    /// <summary>Sand the hint dug by the win, square world units: the level's par. Null when it was not won.</summary>
+    public double? Dug { get; init; }
+
+    /// <summary>The stars the hint's win kept in the store.</summary>
+    public int Stars { get; init; }
+
     /// <summary>One line for the check's listing.</summary>
     public override string ToString() => (Passed
         ? string.Create(CultureInfo.InvariantCulture, $"level {Level,3} {Scene}: ok, won by its hint in frame {WonFrame} ({WonFrame / 60.0:0.0} s)")
+            + (Dug is double dug ? string.Create(CultureInfo.InvariantCulture, $", par {dug:0.000}") : "")
         : $"level {Level,3} {Scene}: FAILED {Failure}")
         + (RandomTried > 0 ? $"; random straight strokes won {RandomWon} of {RandomTried}" : "");
 }

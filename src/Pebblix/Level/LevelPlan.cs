@@ -16,4 +16,7 @@ public static class LevelPlan
     public static bool IsBreather(int level) => Breathers.Contains(level);
 
     public static bool IsFinale(int level) => ProgressKeys.IsPhaseEnd(level);
+
+    /// <summary>The level's role in the plan: "opener", "breather", "finale", or "" for none.</summary>
+    public static string RoleOf(int level) => IsOpener(level) ? "opener" : IsBreather(level) ? "breather" : IsFinale(level) ? "finale" : "";
 }

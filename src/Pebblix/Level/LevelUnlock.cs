@@ -9,15 +9,16 @@ namespace Pebblix.Level;
 /// </summary>
 public static class LevelUnlock
 {
-    /// <summary>Runs the rule for the scene at <paramref name="buildIndex"/>; scenes that are not levels change nothing.</summary>
-    public static void Run(IPreferenceStore prefs, int buildIndex, LevelTableHolder table, bool writeBoardPage)
+    /// <summary>Runs the rule for the scene at <paramref name="buildIndex"/> and returns the level recorded; scenes that are not levels change nothing.</summary>
+    public static int? Run(IPreferenceStore prefs, int buildIndex, LevelTableHolder table, bool writeBoardPage)
     {
         if (buildIndex is < ProgressKeys.FirstLevelScene or > ProgressKeys.LastLevelScene || table.LevelOfScene(buildIndex) is not int n)
         {
-            return;
+            return null;
         }
 
         Record(prefs, n, writeBoardPage);
+        return n;
     }
 
     /// <summary>Records level <paramref name="n"/> (1 to 100) as won and opens the one after it by the rule above.</summary>

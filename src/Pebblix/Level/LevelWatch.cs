@@ -63,6 +63,13 @@ public sealed class LevelWatch
             }
 
             var p = Flat(ball.Transform.Position);
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+            {
+                // A comparison with NaN is false, so such a ball would pass every test below.
+                Fault = string.Create(CultureInfo.InvariantCulture, $"ball '{ball.Name}' in frame {frame}: its position is not a number (the physics broke down)");
+                return;
+            }
+
             string at = string.Create(CultureInfo.InvariantCulture, $"'{ball.Name}' at ({p.X:0.00}, {p.Y:0.00}) in frame {frame}");
             if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y)
             {

@@ -35,6 +35,12 @@ public static class ProgressKeys
     public const string AdCount = "ad_count";
     public const string IsTwoBall = "istwoball";
 
+    /// <summary>0 until the finale card has been shown, on the first win of level 100; then 1.</summary>
+    public const string FinaleShown = "game_finale_shown";
+
+    /// <summary>Stars a level can earn at most.</summary>
+    public const int MaxStars = 3;
+
     /// <summary>Written once level 100 is completed; nothing reads it.</summary>
     public static readonly string AfterLastLevel = LevelKey(LevelCount + 1);
 
@@ -45,12 +51,23 @@ public static class ProgressKeys
     public static string LevelKey(int level) =>
         level >= 1 && level <= Made.Keys.Length ? Made.Keys[level - 1] : MakeLevelKey(level);
 
+    /// <summary>
+    /// The level's key + "_stars" ("phase_01_l_010_stars"): the best stars the level has earned, 1 to 3;
+    /// 0 (also when absent) none yet, as for every level completed before stars were kept.
+    /// </summary>
+    public static string StarsKey(int level) =>
+        level >= 1 && level <= LevelCount ? Made.StarKeys[level - 1] : MakeLevelKey(level) + StarsSuffix;
+
+    private const string StarsSuffix = "_stars";
+
     private static string MakeLevelKey(int level) => "phase_0" + Phase(level) + "_l_0" + Position(level);
 
     /// <summary>The board and the panels read these keys every frame: made once, so a frame builds no strings.</summary>
     private static class Made
     {
         public static readonly string[] Keys = Enumerable.Range(1, LevelCount + 1).Select(MakeLevelKey).ToArray();
+
+        public static readonly string[] StarKeys = Enumerable.Range(1, LevelCount).Select(l => MakeLevelKey(l) + StarsSuffix).ToArray();
     }
 
     public static int Phase(int level) => (level - 1) / LevelsPerPhase + 1;

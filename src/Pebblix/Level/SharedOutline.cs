@@ -1,6 +1,7 @@
 using Pebblix.Platform;
 using Pebblix.Platform.Physics;
 using Pebblix.Platform.Rendering;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Level;
 
@@ -10,7 +11,11 @@ namespace Pebblix.Level;
 /// </summary>
 public sealed class SharedOutline : Behaviour
 {
-    /// <summary>Local points, world units. A rock's polygon must be convex with at most 8 points.</summary>
+    /// <summary>
+    /// Local points, world units. A rock's polygon must be convex with at most 8 points. Two at least, as an
+    /// edge collider needs, and at most 256 (the game's longest outline has 12).
+    /// </summary>
+    [SceneRange(2, 256)]
     public List<Vector2> points = new();
 
     /// <summary>An edge collider runs back to the first point, closing the outline.</summary>

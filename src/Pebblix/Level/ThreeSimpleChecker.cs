@@ -3,6 +3,7 @@ namespace Pebblix.Level;
 /// <summary>Completes a level of 3 balls; at a phase end it turns the board to the next phase.</summary>
 public sealed class ThreeSimpleChecker : CompletionChecker
 {
+    // Class-wide by design: the flags belong to the checker kind, so the goals need no reference to it.
     public static bool c_01_done;
     public static bool c_02_done;
     public static bool c_03_done;

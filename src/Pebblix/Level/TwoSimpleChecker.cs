@@ -3,6 +3,7 @@ namespace Pebblix.Level;
 /// <summary>Completes a level of 2 balls; at a phase end it does not turn the board to the next phase.</summary>
 public sealed class TwoSimpleChecker : CompletionChecker
 {
+    // Class-wide by design: the flags belong to the checker kind, so the goals need no reference to it.
     public static bool c_01_done;
     public static bool c_02_done;
 

@@ -12,7 +12,7 @@ namespace Pebblix.Services;
 /// card counts <see cref="videoLength"/> seconds down, with a skip button; watched to the end it grants
 /// the reward. While a card is up, touches do not reach the sand under it.
 /// </summary>
-public sealed class AdCardScript : Behaviour
+public sealed class AdCardScript : Behaviour, IBackHandler
 {
     /// <summary>Seconds of game time before the promo card's close button works.</summary>
     public float closeAfter = 3f;
@@ -108,6 +108,30 @@ public sealed class AdCardScript : Behaviour
         {
             Finish(watchedToEnd: false);
         }
+    }
+
+    /// <summary>
+    /// The back key over the card, as its own buttons would: the rewarded video is skipped, the promo is
+    /// closed once its close button works (until then the key does nothing). A card whose ad has ended
+    /// leaves the key to what lies behind it.
+    /// </summary>
+    public bool OnBack()
+    {
+        if (showing is not { HasEnded: false })
+        {
+            return false;
+        }
+
+        if (showing.Format == AdFormat.Rewarded)
+        {
+            SkipButton();
+        }
+        else
+        {
+            CloseButton();
+        }
+
+        return true;
     }
 
     /// <summary>The rewarded card's skip button: no reward.</summary>

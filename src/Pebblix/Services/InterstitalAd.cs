@@ -219,8 +219,14 @@ public sealed class InterstitalAd : LevelTableHolder
         action();
     }
 
-    /// <summary>Runs the full unlock rule for the active scene, without turning the board page.</summary>
-    public void CompleteScene() => LevelUnlock.Run(Engine.Prefs, Engine.Scenes.ActiveIndex, this, writeBoardPage: false);
+    /// <summary>Runs the full unlock rule for the active scene, without turning the board page; the solve earns one star.</summary>
+    public void CompleteScene()
+    {
+        if (LevelUnlock.Run(Engine.Prefs, Engine.Scenes.ActiveIndex, this, writeBoardPage: false) is int level)
+        {
+            LevelStars.RecordRewarded(Engine.Prefs, level);
+        }
+    }
 
     /// <summary>
     /// The ad network reports the reward on a thread of its own; the handler writes the store and loads

@@ -4,7 +4,7 @@ using Pebblix.Platform.UI;
 namespace Pebblix.Services;
 
 /// <summary>The rate prompt's dialog: its three buttons answer the prompt and take the dialog down.</summary>
-public sealed class RateDialogScript : Behaviour
+public sealed class RateDialogScript : Behaviour, IBackHandler
 {
     public UiText? titleText;
 
@@ -24,6 +24,18 @@ public sealed class RateDialogScript : Behaviour
         {
             messageText.text = message;
         }
+    }
+
+    /// <summary>The back key over the dialog puts the prompt off, as "Later" does.</summary>
+    public bool OnBack()
+    {
+        if (prompt is not { IsDestroyed: false })
+        {
+            return false;
+        }
+
+        LaterButton();
+        return true;
     }
 
     public void RateButton() => Answer(p => p.Rate());

@@ -9,6 +9,7 @@ namespace Pebblix.Services;
 /// </summary>
 public sealed class fireanalyticsscript : Behaviour
 {
+    // Class-wide by design: the one kept-alive logger, which the screens call through it.
     public static fireanalyticsscript? instace;
 
     public string levelName = "";

@@ -20,6 +20,7 @@ public sealed class localnotyfi : Behaviour
 
     public string content = "Complete All Amazing Levels Now";
 
+    // Class-wide by design: the one kept-alive component of its kind, surviving scene loads.
     public static localnotyfi? instance;
 
     protected override void OnCreated() => Engine.KeepFirst(ref instance, this);

@@ -18,6 +18,7 @@ public sealed class my_vorlo_Ad_Script : Behaviour, IVideoAdsListener
 
     public bool testMode;
 
+    // Class-wide by design: the one kept-alive component of its kind, surviving scene loads.
     public static my_vorlo_Ad_Script? instance;
 
     public fireanalyticsscript? Fire_Analytics;

@@ -13,7 +13,7 @@ public class AwakeCircleClipper : Behaviour, IClip
     public DestructibleTerrain? terrain;
 
     /// <summary>Hole width, world units; must be above 0.</summary>
-    [SceneRange(0, float.MaxValue, AboveMin = true)]
+    [SceneRange(0, 100, AboveMin = true)]
     public float diameter = 1.2f;
 
     public float radius = 1.2f;

@@ -1,4 +1,5 @@
 using Pebblix.Platform;
+using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Terrain;
 
@@ -18,9 +19,11 @@ public sealed class AwakePolygonClipper : Behaviour, IClip
     public bool trench;
 
     /// <summary>Trench width, world units; the player's digging tool cuts 1.2.</summary>
+    [SceneRange(0, 100, AboveMin = true)]
     public float diameter = 1.2f;
 
     /// <summary>Points of each round end of a trench piece.</summary>
+    [SceneRange(3, 360)]
     public int segmentCount = 16;
 
     private List<IntPoint> current = new();

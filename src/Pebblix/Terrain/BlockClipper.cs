@@ -27,35 +27,36 @@ public static class BlockClipper
     public static List<List<IntPoint>> Difference(List<List<IntPoint>> subject, List<IntPoint> clip, IntPoint blockLower, IntPoint blockUpper)
     {
         var result = new List<List<IntPoint>>();
-        Difference(subject, clip, blockLower, blockUpper, result);
+        Difference(subject, clip, blockLower, blockUpper, result, new Scratch());
         return result;
     }
 
     /// <summary>
     /// As above, into <paramref name="result"/> (cleared first), so a terrain can keep one list for
-    /// every block it cuts. The rings are new; the caller must be done with the list before the next call.
+    /// every block it cuts, with the clipper and its lists kept in <paramref name="scratch"/>. The rings
+    /// are new; the caller must be done with the list before the next call.
     /// </summary>
-    internal static void Difference(List<List<IntPoint>> subject, List<IntPoint> clip, IntPoint blockLower, IntPoint blockUpper, List<List<IntPoint>> result)
+    internal static void Difference(List<List<IntPoint>> subject, List<IntPoint> clip, IntPoint blockLower, IntPoint blockUpper, List<List<IntPoint>> result, Scratch scratch)
     {
         result.Clear();
-        Clipper64 clipper = Shared;
+        Clipper64 clipper = scratch.Clipper;
         clipper.Clear();
         // The paths are handed over in kept lists: one call per path would wrap each in a list of its own.
-        Paths64 subjects = SubjectsScratch;
+        Paths64 subjects = scratch.Subjects;
         subjects.Clear();
         foreach (List<IntPoint> polygon in subject)
             subjects.Add(polygon as Path64 ?? new Path64(polygon));
         clipper.AddSubject(subjects);
         subjects.Clear();
-        Paths64 clips = ClipScratch;
+        Paths64 clips = scratch.Clips;
         clips.Clear();
-        clips.Add(clip as Path64 ?? CopyClip(clip));
+        clips.Add(clip as Path64 ?? scratch.CopyClip(clip));
         clipper.AddClip(clips);
         clips.Clear();
 
-        Paths64 solution = SolutionScratch;
+        Paths64 solution = scratch.Solution;
         // A kept list for open paths too: without one the clipper makes a list, and room in it, every call.
-        if (!clipper.Execute(ClipType.Difference, FillRule.NonZero, solution, OpenScratch))
+        if (!clipper.Execute(ClipType.Difference, FillRule.NonZero, solution, scratch.Open))
         {
             // The clipper only gives up on coordinates far outside any terrain; losing one dig
             // is better than losing the block, so the sand stays as it was.
@@ -78,39 +79,35 @@ public static class BlockClipper
         solution.Clear();
     }
 
-    /// <summary>The dig's points as the clipper's path type, refilled for every block.</summary>
-    private static Path64 CopyClip(List<IntPoint> clip)
+    /// <summary>The clipper and its lists, kept by the terrain for every block it cuts.</summary>
+    internal sealed class Scratch
     {
-        Path64 path = clipPath ??= new Path64();
-        path.Clear();
-        path.AddRange(clip);
-        return path;
+        private readonly Path64 clipPath = new();
+
+        /// <summary>
+        /// One clipper, cleared for every block: a new one per block cost more than the difference itself.
+        /// Collinear points are kept: the seam points on a block's sides must survive a dig elsewhere in
+        /// the block so that neighbouring blocks keep sharing them.
+        /// </summary>
+        public Clipper64 Clipper { get; } = new() { PreserveCollinear = true };
+
+        public Paths64 Subjects { get; } = new();
+
+        public Paths64 Clips { get; } = new();
+
+        public Paths64 Solution { get; } = new();
+
+        /// <summary>Where the clipper puts open paths; a dig has none, so it stays empty.</summary>
+        public Paths64 Open { get; } = new();
+
+        /// <summary>The dig's points as the clipper's path type, refilled for every block.</summary>
+        public Path64 CopyClip(List<IntPoint> clip)
+        {
+            clipPath.Clear();
+            clipPath.AddRange(clip);
+            return clipPath;
+        }
     }
-
-    [ThreadStatic]
-    private static Path64? clipPath;
-
-    [ThreadStatic]
-    private static Paths64? subjectsScratch, clipScratch, solutionScratch, openScratch;
-
-    private static Paths64 SubjectsScratch => subjectsScratch ??= new Paths64();
-
-    private static Paths64 ClipScratch => clipScratch ??= new Paths64();
-
-    private static Paths64 SolutionScratch => solutionScratch ??= new Paths64();
-
-    /// <summary>Where the clipper puts open paths; a dig has none, so it stays empty.</summary>
-    private static Paths64 OpenScratch => openScratch ??= new Paths64();
-
-    /// <summary>
-    /// One clipper, cleared for every block: a new one per block cost more than the difference itself.
-    /// Collinear points are kept: the seam points on a block's sides must survive a dig elsewhere in
-    /// the block so that neighbouring blocks keep sharing them. Terrain code runs on the main thread only.
-    /// </summary>
-    [ThreadStatic]
-    private static Clipper64? shared;
-
-    private static Clipper64 Shared => shared ??= new Clipper64 { PreserveCollinear = true };
 
     private static void SnapToBlock(List<IntPoint> ring, IntPoint lower, IntPoint upper)
     {

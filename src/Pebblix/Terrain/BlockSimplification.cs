@@ -8,6 +8,8 @@ namespace Pebblix.Terrain;
 /// </summary>
 public static class BlockSimplification
 {
+    // Class-wide by design, as the game has always kept them: the terrain writes the tolerance and the box
+    // before each block's stage, and every rebuild reads them, so rebuilds run one at a time in a process.
     /// <summary>Tolerance of the thinning in integer units; below 1 nothing is thinned.</summary>
     public static long epsilon;
 

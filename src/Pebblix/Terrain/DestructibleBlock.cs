@@ -9,9 +9,11 @@ namespace Pebblix.Terrain;
 /// <summary>
 /// One cell of the terrain grid: its sand as integer polygons, the mesh that shows it (a flat front
 /// at z = 0, side walls back to z = depth) and an edge collider for every run of outline that is
-/// not a seam with a neighbouring block. Every change of shape goes through
-/// <see cref="UpdateGeometryWithMoreVertices"/>, which reads the simplification state the terrain
-/// set for this block just before.
+/// not a seam with a neighbouring block. A change of shape goes through four stages: the outline
+/// (<see cref="Reshape"/>), its chains (<see cref="BuildChains"/>), the mesh (<see cref="BuildMesh"/>:
+/// front, then walls) and the colliders (<see cref="WriteColliders"/>); each reads the simplification
+/// state the terrain set for this block just before. <see cref="UpdateGeometryWithMoreVertices"/> runs
+/// them all at once.
 /// </summary>
 public class DestructibleBlock : Behaviour
 {
@@ -68,10 +70,28 @@ public class DestructibleBlock : Behaviour
     /// <summary>Outline lists of earlier rebuilds, refilled by the next one.</summary>
     private readonly Stack<Path64> spareOutlines = new();
 
+    /// <summary>Every chain of the last <see cref="BuildChains"/>, in order: the walls run along them.</summary>
+    private readonly List<List<Vector2>> chains = new();
+
+    /// <summary>The chains of <see cref="chains"/> that enclose sand: collider i is to carry chain i.</summary>
+    private readonly List<List<Vector2>> colliderChains = new();
+
+    /// <summary>Chains are built and the colliders do not carry them yet.</summary>
+    private bool chainsPending;
+
     // Room for the four sides of a whole block, so a first dig into the block allocates nothing here.
     private List<(int Side, long From, long To)> sideRuns = new(4);
 
     private List<(int Side, long From, long To)> previousSideRuns = new(4);
+
+    private RebuildScratch? rebuildScratch;
+
+    /// <summary>The working lists of the rebuild: the terrain's, shared by its blocks, or the block's own.</summary>
+    internal RebuildScratch Scratch
+    {
+        get => rebuildScratch ??= new RebuildScratch();
+        set => rebuildScratch = value;
+    }
 
     protected override void OnCreated()
     {
@@ -91,20 +111,27 @@ public class DestructibleBlock : Behaviour
     /// Replaces the sand by the simplified form of <paramref name="inPolygons"/> and rebuilds mesh
     /// and colliders. <paramref name="width"/> and <paramref name="height"/> are the terrain's size
     /// (the texture spans it once), <paramref name="depth"/> the length of the walls, world units.
+    /// Every side on the block's box is a seam with sand beyond it, as when the terrain is first built;
+    /// a clip goes through the stages one by one instead, so that it can look at the neighbours between them.
     /// </summary>
-    public void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth) =>
-        UpdateGeometryWithMoreVertices(inPolygons, width, height, depth, null);
+    public void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth)
+    {
+        Reshape(inPolygons);
+        BuildChains(null);
+        BuildMesh(width, height, depth);
+        WriteColliders();
+    }
 
     /// <summary>
-    /// As above; where <paramref name="cover"/> finds no neighbouring sand against a stretch of outline on
-    /// the block's sides, that stretch gets a collider too (see <see cref="SeamCover"/>). Without a cover
-    /// every side is a seam with sand beyond it, as when the terrain is first built.
+    /// The outline stage: the sand becomes the thinned form of <paramref name="inPolygons"/>, with its
+    /// runs along the block's sides and its box; mesh and colliders are left as they were until the
+    /// later stages. Reads the simplification state the terrain set for this block.
     /// </summary>
-    internal void UpdateGeometryWithMoreVertices(List<List<IntPoint>> inPolygons, float width, float height, float depth, SeamCover? cover)
+    internal void Reshape(List<List<IntPoint>> inPolygons)
     {
         // The block's own outlines are refilled below; handed in as (part of) the input they are copied first.
         if (SharesOutlines(inPolygons))
-            inPolygons = RebuildScratch.Shared.CopyOf(inPolygons);
+            inPolygons = Scratch.CopyOf(inPolygons);
 
         polygons ??= new List<List<IntPoint>>();
         foreach (List<IntPoint> old in polygons)
@@ -117,14 +144,7 @@ public class DestructibleBlock : Behaviour
         bareSeams.Clear();
         (previousSideRuns, sideRuns) = (sideRuns, previousSideRuns);
         sideRuns.Clear();
-        RebuildScratch scratch = RebuildScratch.Shared;
-        List<List<Vector2>> edgesList = scratch.Edges;
-        // Chains of outlines that enclose sand; those of outlines thinned to no area at all are left out.
-        List<List<Vector2>> solidEdges = scratch.SolidEdges;
-        List<(int Start, int Count, bool Solid)> thinned = scratch.Thinned;
-        edgesList.Clear();
-        solidEdges.Clear();
-        thinned.Clear();
+        RebuildScratch scratch = Scratch;
         int inputPoints = 0, longest = 0;
         foreach (List<IntPoint> p in inPolygons)
         {
@@ -146,30 +166,45 @@ public class DestructibleBlock : Behaviour
             outline.Clear();
             outline.AddRange(kept);
             polygons.Add(outline);
-            // Thinning can fold a sliver of sand onto a line (two points, or points there and back):
-            // its chain would be a stick collider (and a crust line) standing where no sand is drawn.
-            bool solid = HoleBridge.TwiceArea(outline) != 0;
-            thinned.Add((next, count, solid));
-            if (solid)
+            if (IsSolid(outline))
                 SeamCover.AddRuns(kept, scratch.Borders.AsSpan(next, count), sideRuns);
             next += count;
         }
 
         SeamCover.Merge(sideRuns);
         ChangedSides = SeamCover.ChangedSides(CollectionsMarshal.AsSpan(previousSideRuns), SideRuns);
+        MeasureSand();
+    }
 
+    /// <summary>
+    /// The chain stage: the edge chains of the sand as it is, kept by the block until
+    /// <see cref="WriteColliders"/>. Where <paramref name="cover"/> (set for this block) finds no
+    /// neighbouring sand against a stretch of outline on the block's sides, that stretch is bare and
+    /// gets a chain too (see <see cref="SeamCover"/>); without a cover every side is a seam. Reads the
+    /// box of the simplification state; the sand is not thinned again.
+    /// </summary>
+    internal void BuildChains(SeamCover? cover)
+    {
+        RebuildScratch scratch = Scratch;
+        GiveBackChains(scratch);
+        bareSeams.Clear();
         // Only a side whose runs differ from the neighbour's can have a bare stretch.
         int bareSides = cover?.UnequalSides(SideRuns) ?? 0;
-        foreach (var (first, count, solid) in thinned)
+        foreach (List<IntPoint> outline in polygons!)
         {
-            int firstChain = edgesList.Count;
+            ReadOnlySpan<IntPoint> points = CollectionsMarshal.AsSpan(outline);
+            RebuildScratch.Grow(ref scratch.Borders, points.Length);
+            Span<int> borders = scratch.Borders.AsSpan(0, points.Length);
+            for (int k = 0; k < points.Length; k++)
+                borders[k] = BlockSimplification.GetMask(points[k]);
+
+            int firstChain = chains.Count;
             int firstBare = bareSeams.Count;
-            BlockSimplification.AddEdges(
-                scratch.Kept.AsSpan(first, count), scratch.Borders.AsSpan(first, count), edgesList, cover, bareSides, bareSeams, scratch.SpareChains);
-            if (solid)
+            BlockSimplification.AddEdges(points, borders, chains, cover, bareSides, bareSeams, scratch.SpareChains);
+            if (IsSolid(outline))
             {
-                for (int k = firstChain; k < edgesList.Count; k++)
-                    solidEdges.Add(edgesList[k]);
+                for (int k = firstChain; k < chains.Count; k++)
+                    colliderChains.Add(chains[k]);
             }
             else
             {
@@ -177,14 +212,23 @@ public class DestructibleBlock : Behaviour
             }
         }
 
-        thinned.Clear();
-
-        foreach (List<Vector2> chain in edgesList)
+        foreach (List<Vector2> chain in chains)
             DropNearPoints(chain);
-        MeasureSand();
+        chainsPending = true;
+    }
 
+    /// <summary>
+    /// Thinning can fold a sliver of sand onto a line (two points, or points there and back): its chain
+    /// would be a stick collider (and a crust line) standing where no sand is drawn.
+    /// </summary>
+    private static bool IsSolid(List<IntPoint> outline) => HoleBridge.TwiceArea(outline) != 0;
+
+    /// <summary>The mesh stage: the front of the sand, then a wall along every chain of <see cref="BuildChains"/>.</summary>
+    internal void BuildMesh(float width, float height, float depth)
+    {
+        RebuildScratch scratch = Scratch;
         // Holes are drawn as holes: each is bridged into the outline around it before triangulating.
-        List<List<IntPoint>> outlines = HoleBridge.MergeReused(polygons);
+        List<List<IntPoint>> outlines = HoleBridge.Merge(polygons!, scratch.Holes);
         int frontCount = 0, longestFront = 0;
         foreach (List<IntPoint> outline in outlines)
         {
@@ -193,7 +237,7 @@ public class DestructibleBlock : Behaviour
         }
 
         int wallVertices = 0, wallIndexCount = 0;
-        foreach (List<Vector2> chain in edgesList)
+        foreach (List<Vector2> chain in chains)
         {
             if (chain.Count >= 2)
             {
@@ -207,14 +251,43 @@ public class DestructibleBlock : Behaviour
         int vertexCount = frontCount + wallVertices;
         Vector3[] oldVertices = mesh.Vertices;
         Vector2[] oldUv = mesh.Uv;
-        Vector3[] vertices = oldVertices.Length == vertexCount ? oldVertices : MeshArrays<Vector3>.Shared.Take(vertexCount);
-        Vector2[] uv = oldUv.Length == vertexCount ? oldUv : MeshArrays<Vector2>.Shared.Take(vertexCount);
+        Vector3[] vertices = oldVertices.Length == vertexCount ? oldVertices : scratch.Vertices.Take(vertexCount);
+        Vector2[] uv = oldUv.Length == vertexCount ? oldUv : scratch.Uv.Take(vertexCount);
         List<int> triangles = scratch.Triangles;
         triangles.Clear();
         triangles.EnsureCapacity(3 * frontCount + wallIndexCount);
+        int v = FillFront(outlines, longestFront, vertices, uv, triangles, width, height);
+        // The walls take no texture; a refilled array still holds an older mesh's coordinates there.
+        Array.Clear(uv, v, vertexCount - v);
+        FillWalls(vertices, v, triangles, depth);
+
+        int[] oldIndices = mesh.Triangles;
+        int[] indices = oldIndices.Length == triangles.Count ? oldIndices : scratch.Indices.Take(triangles.Count);
+        CollectionsMarshal.AsSpan(triangles).CopyTo(indices);
+        triangles.Clear();
+        mesh.Clear();
+        mesh.SetVertices(vertices);
+        mesh.SetUv(uv);
+        mesh.SetTriangles(indices);
+        mesh.RecalculateNormals();
+        // Arrays the mesh no longer holds go to the next block that needs their size.
+        if (!ReferenceEquals(oldVertices, vertices))
+            scratch.Vertices.Give(oldVertices);
+        if (!ReferenceEquals(oldUv, uv))
+            scratch.Uv.Give(oldUv);
+        if (!ReferenceEquals(oldIndices, indices))
+            scratch.Indices.Give(oldIndices);
+    }
+
+    /// <summary>
+    /// The front vertices and triangles of every outline, from vertex 0 on, and the sand's measures;
+    /// returns the first vertex after them.
+    /// </summary>
+    private int FillFront(List<List<IntPoint>> outlines, int longestFront, Vector3[] vertices, Vector2[] uv, List<int> triangles, float width, float height)
+    {
+        RebuildScratch scratch = Scratch;
         RebuildScratch.Grow(ref scratch.Front, longestFront);
         IntPoint[] frontBuffer = scratch.Front;
-
         long sand = 0, earClipped = 0, drawn = 0;
         int fallbacks = 0;
         int v = 0;
@@ -235,7 +308,7 @@ public class DestructibleBlock : Behaviour
             long area = HoleBridge.TwiceArea(outline);
             // An outline of no area gets no triangles: any the ear clipper made would be flat.
             if (area != 0)
-                Triangulate.Execute(vertices, v, v + n, triangles);
+                Triangulate.Execute(vertices, v, v + n, triangles, ref scratch.Used);
 
             long covered = CoveredArea(triangles, first, front, v);
             sand += area;
@@ -253,14 +326,17 @@ public class DestructibleBlock : Behaviour
             v += n;
         }
 
-        // The walls take no texture; a refilled array still holds an older mesh's coordinates there.
-        Array.Clear(uv, v, vertexCount - v);
         SandArea2 = sand;
         EarClippedArea2 = earClipped;
         DrawnArea2 = drawn;
         FallbackOutlines = fallbacks;
+        return v;
+    }
 
-        foreach (List<Vector2> chain in edgesList)
+    /// <summary>A quad back to <paramref name="depth"/> along every segment of every chain, from vertex <paramref name="v"/> on.</summary>
+    private void FillWalls(Vector3[] vertices, int v, List<int> triangles, float depth)
+    {
+        foreach (List<Vector2> chain in chains)
         {
             for (int j = 0; j + 1 < chain.Count; j++)
             {
@@ -278,34 +354,81 @@ public class DestructibleBlock : Behaviour
                 v += 4;
             }
         }
+    }
 
-        int[] oldIndices = mesh.Triangles;
-        int[] indices = oldIndices.Length == triangles.Count ? oldIndices : MeshArrays<int>.Shared.Take(triangles.Count);
-        CollectionsMarshal.AsSpan(triangles).CopyTo(indices);
-        triangles.Clear();
-        mesh.Clear();
-        mesh.SetVertices(vertices);
-        mesh.SetUv(uv);
-        mesh.SetTriangles(indices);
-        mesh.RecalculateNormals();
-        // Arrays the mesh no longer holds go to the next block that needs their size.
-        if (!ReferenceEquals(oldVertices, vertices))
-            MeshArrays<Vector3>.Shared.Give(oldVertices);
-        if (!ReferenceEquals(oldUv, uv))
-            MeshArrays<Vector2>.Shared.Give(oldUv);
-        if (!ReferenceEquals(oldIndices, indices))
-            MeshArrays<int>.Shared.Give(oldIndices);
-        UpdateColliders(solidEdges);
+    /// <summary>
+    /// How many chains the colliders carry, or will carry once the chains that <see cref="BuildChains"/>
+    /// made are written: what the neighbours' seam snapping reads.
+    /// </summary>
+    internal int ColliderChainCount => chainsPending ? colliderChains.Count : colliders.Count;
 
+    /// <summary>Chain i of <see cref="ColliderChainCount"/>, world units, terrain-local.</summary>
+    internal IReadOnlyList<Vector2> ColliderChain(int i) => chainsPending ? colliderChains[i] : colliders[i].Points;
+
+    /// <summary>Moves the ends of waiting chain i (those built and not yet written), leaving the walls where they are.</summary>
+    internal void MoveChainEnds(int i, Vector2? start, Vector2? end)
+    {
+        List<Vector2> chain = colliderChains[i];
+        if (start != null)
+            chain[0] = start.Value;
+        if (end != null)
+            chain[^1] = end.Value;
+    }
+
+    /// <summary>
+    /// How many times the colliders were written since the block was made. A clip writes a block's
+    /// colliders once at most, after every decision about them is taken, so the physics world rebuilds
+    /// each block's shapes once.
+    /// </summary>
+    internal int ColliderWrites { get; private set; }
+
+    /// <summary>
+    /// The collider stage: the chains <see cref="BuildChains"/> made become the colliders' points. A chain
+    /// that, with the chains it joins, runs shorter than the physics library's tolerance keeps no collider:
+    /// a sliver of sand a few hundred-thousandths of a unit across (levels 47 and 71 cut such) would
+    /// otherwise stand as a stick in empty air that a ball hits. A short chain joined to a longer surface (a
+    /// corner of sand cut across a block's corner) stays, as a gap there would catch a ball. Measured after
+    /// the seams are snapped, which move the chains' ends.
+    /// </summary>
+    /// <param name="terrain">The terrain, whose blocks around (x, y) hold the chains a short one may join; null: none.</param>
+    internal void WriteColliders(DestructibleTerrain? terrain = null, int x = 0, int y = 0)
+    {
+        if (!chainsPending)
+            return;
+        for (int i = colliderChains.Count - 1; i >= 0; i--)
+        {
+            List<Vector2> chain = colliderChains[i];
+            if (IsShorterThanSlop(chain) && !(terrain != null && SeamLinker.RunsAtLeast(terrain, x, y, chain, PhysicsWorld2D.LinearSlop)))
+                colliderChains.RemoveAt(i);
+        }
+
+        UpdateColliders(colliderChains);
+        ColliderWrites++;
+        chainsPending = false;
         // The colliders copied their chains: the lists go back for the next rebuild.
-        foreach (List<Vector2> chain in edgesList)
+        GiveBackChains(Scratch);
+    }
+
+    private static bool IsShorterThanSlop(List<Vector2> chain)
+    {
+        if (chain.Count == 0)
+            return true;
+        float length = 0f;
+        for (int k = 1; k < chain.Count; k++)
+            length += Vector2.Distance(chain[k - 1], chain[k]);
+        return length < PhysicsWorld2D.LinearSlop;
+    }
+
+        private void GiveBackChains(RebuildScratch scratch)
+    {
+        foreach (List<Vector2> chain in chains)
         {
             chain.Clear();
             scratch.SpareChains.Push(chain);
         }
 
-        edgesList.Clear();
-        solidEdges.Clear();
+        chains.Clear();
+        colliderChains.Clear();
     }
 
     /// <summary>True when the input is the block's own sand or holds one of its outlines, current or spare.</summary>

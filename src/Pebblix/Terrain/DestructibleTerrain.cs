@@ -28,13 +28,18 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     public Material? material;
 
-    /// <summary>Side of one block, world units; must be positive.</summary>
+    /// <summary>
+    /// Side of one block, world units: above 0, and at most 10. The outlines are kept in integer units of
+    /// 1/100000, and a block of 1e13 units overflowed them (the ball sat inside the sand); the game's is 0.5.
+    /// </summary>
+    [SceneRange(0, 10, AboveMin = true)]
     public float blockSize;
 
     /// <summary>blockSize in integer units (1/100000 world unit), truncated.</summary>
     public long blockSizeScaled;
 
-    /// <summary>Outline thinning tolerance, percent of blockSize; 0 thins nothing.</summary>
+    /// <summary>Outline thinning tolerance, percent of blockSize; 0 thins nothing, and past 100 it would thin a whole block away.</summary>
+    [SceneRange(0, 100)]
     public float simplifyEpsilonPercent;
 
     [SceneRange(1, MaxBlocksPerSide)]
@@ -43,7 +48,8 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
     [SceneRange(1, MaxBlocksPerSide)]
     public int resolutionY = 10;
 
-    /// <summary>Length of the side walls along +z, world units.</summary>
+    /// <summary>Length of the side walls along +z, world units: above 0 (no wall otherwise), at most 100.</summary>
+    [SceneRange(0, 100, AboveMin = true)]
     public float depth = 1f;
 
     public float width;
@@ -54,6 +60,9 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
     public DestructibleBlock[] blocks = Array.Empty<DestructibleBlock>();
 
     private readonly SeamLinker seams = new();
+
+    /// <summary>The working lists of every block's rebuild and cut; one block is worked on at a time.</summary>
+    internal RebuildScratch Scratch { get; } = new();
 
     private readonly SeamCover cover = new();
 
@@ -117,6 +126,24 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         }
     }
 
+    /// <summary>
+    /// Twice the area of the sand left in every block, integer units squared (1/100000 world unit a
+    /// side): what the blocks hold after their last rebuild, so it is exactly what the player sees.
+    /// </summary>
+    public long SandArea2()
+    {
+        long twice = 0;
+        foreach (var block in blocks)
+        {
+            twice += block.SandArea2;
+        }
+
+        return twice;
+    }
+
+    /// <summary>Twice an area in integer units squared, in square world units.</summary>
+    public static double ToSquareUnits(long area2) => area2 / 2.0 / ((double)VectorEx.float2int64 * VectorEx.float2int64);
+
     /// <summary>The terrain's world position without z; clips subtract it to get terrain-local points.</summary>
     public Vector2 GetPositionOffset()
     {
@@ -130,6 +157,7 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         obj.Transform.SetParent(Transform, keepWorldPlacement: true);
         obj.Transform.LocalPosition = Vector3.Zero;
         var block = obj.AddComponent<DestructibleBlock>();
+        block.Scratch = Scratch;
         block.meshRenderer!.material = material;
         return block;
     }
@@ -196,27 +224,30 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
                 if (block.SandLower.X > block.SandUpper.X || ClipGeometry.Misses(vertices, block.SandLower, block.SandUpper))
                     continue;
 
-                BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand);
+                BlockClipper.Difference(block.polygons ?? new List<List<IntPoint>>(), vertices, lower, upper, cutSand, Scratch.Clipping);
                 UpdateBlockBounds(x, y);
-                block.UpdateGeometryWithMoreVertices(cutSand, width, height, depth);
+                block.Reshape(cutSand);
                 cutSand.Clear();
                 seams.Changed(x, y);
                 NoteChangedSides(x, y, block.ChangedSides);
             }
         }
 
-        RefreshBareSeams();
+        BuildChainsAndMeshes();
         seams.Link(this);
+        foreach (var (x, y) in seams.ChangedBlocks)
+            blocks[x + y * resolutionX].WriteColliders(this, x, y);
     }
 
     /// <summary>
-    /// Bare stretches need the sand of both sides of a seam as the clip leaves it, so they are found
-    /// once every cut block is rebuilt: each cut block is looked at, and each block beyond a side whose
-    /// runs a cut changed (a cut whose edge runs along the seam stops short of the block there). One
-    /// whose bare stretches differ from those it was built with is rebuilt again, sand unchanged.
-    /// Usually none is: a cut across a seam takes the same stretch from the sand on both sides.
+    /// Bare stretches need the sand of both sides of a seam as the clip leaves it, so the chains are
+    /// built once every cut block has its new outline: each cut block gets its chains and mesh, and each
+    /// block beyond a side whose runs a cut changed (a cut whose edge runs along the seam stops short of
+    /// the block there) is looked at. One of those whose bare stretches differ from those it was built
+    /// with gets new chains and walls too, sand unchanged, and joins the blocks the clip changed.
+    /// Usually none does: a cut across a seam takes the same stretch from the sand on both sides.
     /// </summary>
-    private void RefreshBareSeams()
+    private void BuildChainsAndMeshes()
     {
         seamChecked.Clear();
         IReadOnlyList<(int X, int Y)> cut = seams.ChangedBlocks;
@@ -225,13 +256,13 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         {
             var (x, y) = cut[i];
             seamChecked.Add(x + y * resolutionX);
-            RefreshBareSeams(x, y, isCut: true);
+            BuildChainsAndMesh(x, y, isCut: true);
         }
 
         foreach (var (x, y) in beyondChangedSides)
         {
             if (seamChecked.Add(x + y * resolutionX))
-                RefreshBareSeams(x, y, isCut: false);
+                BuildChainsAndMesh(x, y, isCut: false);
         }
     }
 
@@ -248,29 +279,35 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
             beyondChangedSides.Add((x, y + 1));
     }
 
-    private void RefreshBareSeams(int x, int y, bool isCut)
+    private void BuildChainsAndMesh(int x, int y, bool isCut)
     {
         DestructibleBlock block = blocks[x + y * resolutionX];
+        UpdateBlockBounds(x, y);
+        bool bareChanged = BareSeamsChange(block, x, y);
+        if (!isCut && !bareChanged)
+            return;
+        block.BuildChains(bareChanged ? cover : null);
+        block.BuildMesh(width, height, depth);
+        if (!isCut)
+            seams.Changed(x, y);
+    }
+
+    /// <summary>
+    /// Whether the bare stretches of block (x, y), against its neighbours' sand as it is now, differ from
+    /// those the block has (none, once its outline is new); when they do, the cover is left set for it.
+    /// </summary>
+    private bool BareSeamsChange(DestructibleBlock block, int x, int y)
+    {
         List<List<IntPoint>>? sand = block.polygons;
         if (sand == null || (sand.Count == 0 && block.BareSeams.Count == 0))
-            return;
+            return false;
 
-        UpdateBlockBounds(x, y);
         cover.Reset(this, x, y);
         int sides = cover.UnequalSides(block.SideRuns);
         if (sides == 0 && block.BareSeams.Count == 0)
-            return;
+            return false;
         bareNow.Clear();
         cover.AddBare(sand, sides, bareNow);
-        if (bareNow.SequenceEqual(block.BareSeams))
-            return;
-
-        // The sand is already thinned: thinning it again could only take more points away.
-        long thinning = BlockSimplification.epsilon;
-        BlockSimplification.epsilon = 0;
-        block.UpdateGeometryWithMoreVertices(sand, width, height, depth, cover);
-        BlockSimplification.epsilon = thinning;
-        if (!isCut)
-            seams.Changed(x, y);
+        return !bareNow.SequenceEqual(block.BareSeams);
     }
 }

@@ -67,15 +67,5 @@ public static class DigWarmUp
     /// <summary>Frames for the blast to run its course: its 1.5 s and a few frames over.</summary>
     private static readonly int BlastFrames = (int)(Pebblix.Gadgets.BombScript.BlastLength / FrameTime.FixedStep) + 5;
 
-    /// <summary>Twice-area sums of the blocks, integer units squared, in world units squared.</summary>
-    private static double Sand(DestructibleTerrain terrain)
-    {
-        double twice = 0;
-        foreach (var block in terrain.blocks)
-        {
-            twice += block.SandArea2;
-        }
-
-        return twice / 2 / ((double)VectorEx.float2int64 * VectorEx.float2int64);
-    }
+    private static double Sand(DestructibleTerrain terrain) => DestructibleTerrain.ToSquareUnits(terrain.SandArea2());
 }

@@ -17,13 +17,11 @@ public static class HoleBridge
     public static List<List<IntPoint>> Merge(List<List<IntPoint>> polygons) => Merge(polygons, null);
 
     /// <summary>
-    /// As <see cref="Merge(List{List{IntPoint}})"/>, with the working lists and the bridged outlines kept and
-    /// reused: what comes back is only good until the next call. For a block's rebuild, which is done
-    /// with its outlines before the next block's starts (terrain code runs on the main thread only).
+    /// As <see cref="Merge(List{List{IntPoint}})"/>, with the working lists and the bridged outlines kept in
+    /// <paramref name="scratch"/> and reused: what comes back is only good until the next call with it. For
+    /// a block's rebuild, which is done with its outlines before the next block's starts.
     /// </summary>
-    internal static List<List<IntPoint>> MergeReused(List<List<IntPoint>> polygons) => Merge(polygons, Shared);
-
-    private static List<List<IntPoint>> Merge(List<List<IntPoint>> polygons, Scratch? scratch)
+    internal static List<List<IntPoint>> Merge(List<List<IntPoint>> polygons, Scratch? scratch)
     {
         bool anyHole = false;
         foreach (var polygon in polygons)
@@ -88,8 +86,7 @@ public static class HoleBridge
 
             // Rightmost holes first: a hole's ray to the right then only meets the outline and holes
             // already joined to it.
-            sortKeys = rightmostX;
-            holes.Sort(ByRightmostDescending);
+            holes.Sort(scratch?.ByRightmostDescending ?? ByRightmostDescending(rightmostX));
             List<IntPoint> outline = scratch?.Take() ?? new List<IntPoint>();
             outline.AddRange(polygons[i]);
             foreach (int h in holes)
@@ -112,9 +109,17 @@ public static class HoleBridge
         return result;
     }
 
-    /// <summary>Working lists of <see cref="MergeReused"/>, grown as needed and kept.</summary>
-    private sealed class Scratch
+    /// <summary>Orders outline indexes by their rightmost x in <paramref name="keys"/>, largest first.</summary>
+    private static Comparison<int> ByRightmostDescending(long[] keys) => (a, b) => keys[b].CompareTo(keys[a]);
+
+    /// <summary>Working lists of a reused <see cref="Merge(List{List{IntPoint}}, Scratch?)"/>, grown as needed and kept.</summary>
+    internal sealed class Scratch
     {
+        public Scratch() => ByRightmostDescending = (a, b) => rightmostX[b].CompareTo(rightmostX[a]);
+
+        /// <summary>Orders outline indexes by the rightmost x of the last <see cref="RightmostX"/>, largest first; made once.</summary>
+        public Comparison<int> ByRightmostDescending { get; }
+
         public readonly List<List<IntPoint>> Result = new();
         public readonly List<int> Holes = new();
         private readonly Stack<List<IntPoint>> spare = new();
@@ -166,17 +171,6 @@ public static class HoleBridge
             return buffer;
         }
     }
-
-    [ThreadStatic]
-    private static Scratch? shared;
-
-    /// <summary>The rightmost x of each outline, for <see cref="ByRightmostDescending"/> while a merge sorts its holes.</summary>
-    [ThreadStatic]
-    private static long[]? sortKeys;
-
-    private static readonly Comparison<int> ByRightmostDescending = (a, b) => sortKeys![b].CompareTo(sortKeys[a]);
-
-    private static Scratch Shared => shared ??= new Scratch();
 
     /// <summary>
     /// The outline with the hole spliced in at a pair of mutually visible points: the hole's

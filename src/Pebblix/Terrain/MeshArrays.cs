@@ -5,7 +5,7 @@ namespace Pebblix.Terrain;
 /// length: a mesh holds arrays of exactly its size, and a dig changes the size of every block it cuts, but
 /// the sizes of the blocks of one terrain come round again. An array is only given back once its mesh holds
 /// another, and nothing else keeps the arrays of a mesh (the host reads them anew after every change).
-/// Terrain code runs on the main thread only.
+/// One terrain's blocks share one set (see <see cref="RebuildScratch"/>).
 /// </summary>
 internal sealed class MeshArrays<T>
 {
@@ -15,14 +15,9 @@ internal sealed class MeshArrays<T>
     /// <summary>Elements kept in all, so a terrain riddled to large outlines keeps a few megabytes at most.</summary>
     private const int MaxElements = 1 << 18;
 
-    [ThreadStatic]
-    private static MeshArrays<T>? shared;
-
     private readonly Dictionary<int, Stack<T[]>> byLength = new();
 
     private int elements;
-
-    public static MeshArrays<T> Shared => shared ??= new MeshArrays<T>();
 
     /// <summary>An array of exactly <paramref name="length"/> elements; a kept one holds old values, to be overwritten.</summary>
     public T[] Take(int length)

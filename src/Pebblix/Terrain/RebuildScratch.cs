@@ -1,15 +1,19 @@
 namespace Pebblix.Terrain;
 
 /// <summary>
-/// Working lists and arrays of a block's rebuild, grown as needed and kept, so a dig into warm blocks
-/// allocates little. One rebuild finishes before the next starts: terrain code runs on the main thread only.
+/// Working lists and arrays of a block's rebuild and cut, grown as needed and kept, so a dig into warm
+/// blocks allocates little. One terrain's blocks share one (a block on its own keeps its own): each stage
+/// of a block is done with them before the next starts, and a terrain's code runs on one thread at a time.
 /// </summary>
 internal sealed class RebuildScratch
 {
-    public readonly List<List<Vector2>> Edges = new();
-    public readonly List<List<Vector2>> SolidEdges = new();
+    public readonly MeshArrays<Vector3> Vertices = new();
+    public readonly MeshArrays<Vector2> Uv = new();
+    public readonly MeshArrays<int> Indices = new();
+    public readonly HoleBridge.Scratch Holes = new();
+    public readonly BlockClipper.Scratch Clipping = new();
+    public bool[] Used = Array.Empty<bool>();
     public readonly Stack<List<Vector2>> SpareChains = new();
-    public readonly List<(int Start, int Count, bool Solid)> Thinned = new();
     public readonly List<int> Triangles = new();
     public IntPoint[] Kept = Array.Empty<IntPoint>();
     public int[] Borders = Array.Empty<int>();
@@ -18,11 +22,6 @@ internal sealed class RebuildScratch
 
     private readonly List<List<IntPoint>> inputCopy = new();
     private readonly List<List<IntPoint>> inputView = new();
-
-    [ThreadStatic]
-    private static RebuildScratch? shared;
-
-    public static RebuildScratch Shared => shared ??= new RebuildScratch();
 
     public static void Grow<T>(ref T[] buffer, int length)
     {

@@ -23,7 +23,7 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     public DestructibleTerrain? terrain;
 
     /// <summary>Width of the cut, world units; must be above 0.</summary>
-    [SceneRange(0, float.MaxValue, AboveMin = true)]
+    [SceneRange(0, 100, AboveMin = true)]
     public float diameter = 1.2f;
 
     public float radius = 1.2f;
@@ -32,7 +32,11 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     [SceneRange(3, 360)]
     public int segmentCount = 10;
 
-    /// <summary>The finger must move strictly more than this (world units) from the last cut before the next capsule.</summary>
+    /// <summary>
+    /// The finger must move strictly more than this (world units) from the last cut before the next capsule:
+    /// 0 cuts at every frame the finger moves, and past 10 a drag across the sand cuts nothing between.
+    /// </summary>
+    [SceneRange(0, 10)]
     public float touchMoveDistance = 0.1f;
 
     /// <summary>Terrain-local world units.</summary>
@@ -54,6 +58,16 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     public float cameraZPos;
 
     private bool pressOnWidget;
+
+    /// <summary>Twice the sand this tool's cuts have removed in this scene, integer units squared.</summary>
+    private long dugArea2;
+
+    /// <summary>
+    /// Sand the player's cuts have removed in this scene, square world units, measured from the terrain
+    /// before and after each cut: a cut over sand already dug adds nothing, and the level's start clips
+    /// and blast craters, which cut the terrain themselves, never count.
+    /// </summary>
+    public double SandDug => DestructibleTerrain.ToSquareUnits(dugArea2);
 
     protected override void OnCreated()
     {
@@ -104,7 +118,7 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
             case TouchPhase.Began:
                 currentTouchPoint = point;
                 BuildVertices(currentTouchPoint);
-                terrain.ExecuteClip(this);
+                Cut(terrain);
                 previousTouchPoint = currentTouchPoint;
                 break;
             case TouchPhase.Moved:
@@ -113,12 +127,19 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
                 if ((currentTouchPoint - previousTouchPoint).LengthSquared() > touchMoveDistance * touchMoveDistance)
                 {
                     BuildVertices(previousTouchPoint, currentTouchPoint);
-                    terrain.ExecuteClip(this);
+                    Cut(terrain);
                     previousTouchPoint = currentTouchPoint;
                 }
 
                 break;
         }
+    }
+
+    private void Cut(DestructibleTerrain sand)
+    {
+        long before = sand.SandArea2();
+        sand.ExecuteClip(this);
+        dugArea2 += before - sand.SandArea2();
     }
 
     /// <summary>A circle of segmentCount points, from the bottom, clockwise.</summary>

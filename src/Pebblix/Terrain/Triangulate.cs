@@ -25,15 +25,21 @@ public static class Triangulate
         return (d1 > 0f && d2 > 0f && d3 > 0f) || (d1 < 0f && d2 < 0f && d3 < 0f);
     }
 
-    /// <summary>Which points of the outline under way are clipped off; grown as needed and kept. Terrain code runs on the main thread only.</summary>
-    [ThreadStatic]
-    private static bool[]? usedShared;
-
     /// <summary>
     /// Triangulates the outline vertices[begin..end-1], appending absolute vertex indices to
     /// triangles, three per triangle. A lone triangle is passed through whatever its winding.
     /// </summary>
     public static void Execute(Vector3[] vertices, int begin, int end, List<int> triangles)
+    {
+        bool[] used = [];
+        Execute(vertices, begin, end, triangles, ref used);
+    }
+
+    /// <summary>
+    /// As above, with <paramref name="usedShared"/> marking which points of the outline are clipped off:
+    /// grown as needed, and kept by the caller for the next outline.
+    /// </summary>
+    internal static void Execute(Vector3[] vertices, int begin, int end, List<int> triangles, ref bool[] usedShared)
     {
         int n = end - begin;
         if (n == 3)
@@ -46,8 +52,8 @@ public static class Triangulate
         if (n < 4)
             return;
 
-        if (usedShared == null || usedShared.Length < n)
-            usedShared = new bool[Math.Max(n, 2 * (usedShared?.Length ?? 0))];
+        if (usedShared.Length < n)
+            usedShared = new bool[Math.Max(n, 2 * usedShared.Length)];
         bool[] used = usedShared;
         Array.Clear(used, 0, n);
         int remaining = n;

@@ -6,6 +6,7 @@ namespace Pebblix.Terrain;
 /// </summary>
 public static class VectorEx
 {
+    // Class-wide by design: one scale for every terrain, set once and never changed.
     /// <summary>Integer units per world unit.</summary>
     public static float float2int64 = 100000f;
 

@@ -10,6 +10,7 @@ namespace Pebblix.UI;
 /// </summary>
 public sealed class AllHIntOffTepScript : Behaviour
 {
+    // Class-wide by design: the one live hint suppressor, surviving scene loads.
     public static AllHIntOffTepScript? instance;
 
     protected override void OnCreated() => Engine.KeepFirst(ref instance, this);

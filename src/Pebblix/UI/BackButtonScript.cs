@@ -19,5 +19,9 @@ public sealed class BackButtonScript : Behaviour, IBackHandler
         soundManager?.ButtonClick();
     }
 
-    public void OnBack() => BackButton();
+    public bool OnBack()
+    {
+        BackButton();
+        return true;
+    }
 }

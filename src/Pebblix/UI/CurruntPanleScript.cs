@@ -14,6 +14,7 @@ namespace Pebblix.UI;
 /// </summary>
 public sealed class CurruntPanleScript : Behaviour, IBackHandler
 {
+    // Class-wide by design: a cache shared by every panel, kept across scenes and looked up while empty.
     public static SoundManager? soundManager;
 
     public UiButton? Free_Solution_Button;
@@ -82,34 +83,13 @@ public sealed class CurruntPanleScript : Behaviour, IBackHandler
     }
 
     /// <summary>
-    /// The back key answers what is up over the level first, as its own button would: an ad card is
-    /// closed (once its close button works) or its video skipped, the rate prompt is put off ("Later").
-    /// Only with nothing over the level does it go back to the board.
+    /// The back key goes back to the board, as the panel's own button does. What is up over the level
+    /// (an ad card, the rate prompt) lies in front of the panel and answers the key first.
     /// </summary>
-    public void OnBack()
+    public bool OnBack()
     {
-        if (Engine.Find("AdsManager")?.GetComponent<AdCardPresenter>()?.Current is { IsDestroyed: false } card
-            && card.Showing is { HasEnded: false } ad)
-        {
-            if (ad.Format == AdFormat.Rewarded)
-            {
-                card.SkipButton();
-            }
-            else
-            {
-                card.CloseButton();
-            }
-
-            return;
-        }
-
-        if (Engine.Services.Get<IRatePrompt>() is RatePrompt { Shown: { IsDestroyed: false } dialog })
-        {
-            dialog.LaterButton();
-            return;
-        }
-
         BackButton();
+        return true;
     }
 
     private InterstitalAd? FindAds() => Engine.Find("AdsManager")?.GetComponent<InterstitalAd>();

@@ -83,6 +83,12 @@ public abstract class PhaseLevelPage : Behaviour
     /// <summary>1 to 5.</summary>
     protected abstract int Phase { get; }
 
+    /// <summary>The phase this page shows, 1 to 5.</summary>
+    public int PhaseNumber => Phase;
+
+    /// <summary>The button of level <paramref name="n"/> (1 to 20) of this page, once the page is created.</summary>
+    public UiButton? ButtonOf(int n) => n >= 1 && n <= buttons.Length ? buttons[n - 1] : null;
+
     private UiImage?[] images = Array.Empty<UiImage?>();
     private UiButton?[] buttons = Array.Empty<UiButton?>();
     private SceneObject?[] labels = Array.Empty<SceneObject?>();

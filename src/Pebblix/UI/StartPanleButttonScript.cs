@@ -50,7 +50,8 @@ public sealed class StartPanleButttonScript : Behaviour, IBackHandler
         }
     }
 
-    public void OnBack()
+    /// <summary>The back key closes the settings panel; on the bare start menu it does nothing.</summary>
+    public bool OnBack()
     {
         if (SettingPanle is { ActiveInHierarchy: true } panel)
         {
@@ -63,5 +64,7 @@ public sealed class StartPanleButttonScript : Behaviour, IBackHandler
                 panel.SetActive(false);
             }
         }
+
+        return true;
     }
 }

@@ -3,6 +3,7 @@ using Pebblix.Platform.Audio;
 
 namespace Pebblix.Tests.Audio;
 
+[Collection(ClassWideState.Name)]
 public class SoundManagerTests
 {
     private const string Manager = """

@@ -11,6 +11,7 @@ namespace Pebblix.Tests.Desktop;
 /// store of the same walk played headless in here: completed green, open orange, locked grey. CI makes
 /// the picture in its own step and names it in PEBBLIX_BOARD_SHOT; without it the test makes it itself.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class BoardScreenshotTests
 {
     /// <summary>Frames of the walk; CI's step passes the same number.</summary>

@@ -6,6 +6,7 @@ using Pebblix.Terrain;
 
 namespace Pebblix.Tests.Desktop;
 
+[Collection(ClassWideState.Name)]
 public class CrustGeometryTests
 {
     /// <summary>

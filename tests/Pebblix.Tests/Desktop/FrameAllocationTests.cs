@@ -9,6 +9,7 @@ namespace Pebblix.Tests.Desktop;
 /// what to draw and hear, the interface's drawing order and the frame log. Allocation counting is exact, so
 /// a single boxed enumerator or closure shows.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class FrameAllocationTests
 {
     [Theory]

@@ -13,6 +13,7 @@ namespace Pebblix.Tests.Desktop;
 /// CI makes the picture in its own step and names it in PEBBLIX_LEVEL_SHOT; without that variable the test
 /// makes the picture itself, under xvfb-run or on the display there is.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class LevelScreenshotTests
 {
     /// <summary>Frames of the run; CI's step passes the same number.</summary>

@@ -60,6 +60,16 @@ public class PictureStartTests
         File.WriteAllBytes(path, bytes);
         Assert.Null(cache.Read("button"));
 
+        // A slice border that is damaged (past half the picture, or only unlike the check word) is made afresh.
+        foreach (int border in new[] { -1, made.Width, made.SliceBorder + 1 })
+        {
+            cache.Write("button", made);
+            bytes = File.ReadAllBytes(path);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), border);
+            File.WriteAllBytes(path, bytes);
+            Assert.True(cache.Read("button") == null, $"border {border} was read back");
+        }
+
         // No folder: nothing kept, nothing thrown.
         var none = new PictureCache(null);
         none.Write("button", made);

@@ -4,6 +4,7 @@ using Pebblix.Sandbox;
 
 namespace Pebblix.Tests.Desktop;
 
+[Collection(ClassWideState.Name)]
 public class PointerFocusTests
 {
     // The sandbox's Restart button: 260 x 110, 40 px in from the bottom-right corner of the canvas.

@@ -8,6 +8,7 @@ using Pebblix.Tests.Terrain;
 namespace Pebblix.Tests.Desktop;
 
 /// <summary>The window host's session, made on a thread of its own and then played on the thread that takes it.</summary>
+[Collection(ClassWideState.Name)]
 public sealed class SessionStartTests : IDisposable
 {
     private readonly TempFolder folder = new();

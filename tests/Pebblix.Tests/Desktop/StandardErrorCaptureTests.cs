@@ -4,6 +4,7 @@ using Pebblix.Desktop.Audio;
 
 namespace Pebblix.Tests.Desktop;
 
+[Collection(WholeProcess.Name)]
 public class StandardErrorCaptureTests
 {
     [DllImport("libc", EntryPoint = "write")]

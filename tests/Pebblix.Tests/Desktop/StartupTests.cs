@@ -1,9 +1,11 @@
 using Pebblix.Desktop;
+using Pebblix.UI;
 using Pebblix.Tests.Store;
 
 namespace Pebblix.Tests.Desktop;
 
 /// <summary>The desktop program started headless with bad flags and bad folders, as a new user would.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class StartupTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -59,6 +61,35 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void An_input_script_with_a_string_frame_exits_1_naming_the_step_and_the_field()
+    {
+        string script = folder.PathOf("dig.json");
+        File.WriteAllText(script, """[{"frame":"1","x":1,"y":1,"down":true}]""");
+
+        var run = Run("--input", script);
+
+        Assert.True(run.Code == 1, $"exit {run.Code}, errors: {run.Error}");
+        Assert.StartsWith($"{script}: step 0: \"frame\" must be a frame number", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_good_run_on_a_full_disk_exits_0_and_says_once_what_is_not_kept()
+    {
+        // /dev/full refuses every write with "No space left on device", as a full disk does.
+        string data = folder.PathOf("data");
+        Directory.CreateDirectory(data);
+        foreach (string name in new[] { "pebblix.log", "analytics.jsonl" })
+            File.CreateSymbolicLink(Path.Combine(data, name), "/dev/full");
+
+        var run = Run("--scene", "2", "--replay-hint", "--frames", "240", "--print-prefs");
+
+        Assert.True(run.Code == 0, $"exit {run.Code}, errors: {run.Error}");
+        Assert.Contains("phase_01_l_01=2", run.Out, StringComparison.Ordinal);
+        Assert.Single(run.Error.Split('\n'), line => line.StartsWith("log: cannot write", StringComparison.Ordinal));
+        Assert.Single(run.Error.Split('\n'), line => line.StartsWith("analytics: cannot write", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_console_shows_the_summary_but_not_the_design_lines_unless_verbose()
     {
         var quiet = Run("--scene-file", "Scenes/Level_01.json", "--replay-hint", "--frames", "120");
@@ -105,5 +136,37 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, run.Code);
         Assert.Contains("settings are kept in memory only this run: progress will not be saved", run.Error, StringComparison.Ordinal);
         Assert.Equal("keep me", File.ReadAllText(blocker));
+    }
+
+    /// <summary>The version set in Directory.Build.props, read from the source tree the tests were built from.</summary>
+    private static string ProjectVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Pebblix.slnx")))
+            dir = dir.Parent;
+        Assert.NotNull(dir);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        return Assert.Single(props.Descendants("Version")).Value;
+    }
+
+    [Fact]
+    public void The_version_flag_prints_the_projects_version_and_every_run_opens_its_log_with_it()
+    {
+        string version = ProjectVersion();
+
+        var printed = Run("--version");
+        Run("--scene-file", "Scenes/Level_01.json");
+        Run();
+
+        Assert.Equal((0, $"Pebblix {version}{Environment.NewLine}", ""), (printed.Code, printed.Out, printed.Error));
+        Assert.Equal(version, BuildSettings.Version);
+        Assert.All(new[] { typeof(Program), typeof(Pebblix.Platform.Engine) }, t => Assert.Equal(version,
+            t.Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion));
+        // The version flag starts no run, so the log holds two runs, each opened by the version line.
+        var log = File.ReadAllLines(Path.Combine(folder.PathOf("data"), "pebblix.log"));
+        var opening = $" Pebblix {version} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, ";
+        Assert.Contains(opening, log[0], StringComparison.Ordinal);
+        Assert.Equal(2, log.Count(l => l.Contains(opening, StringComparison.Ordinal)));
     }
 }

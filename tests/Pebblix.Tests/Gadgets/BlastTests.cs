@@ -6,6 +6,7 @@ using static Pebblix.Tests.Gadgets.GadgetScenes;
 
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class BlastTests
 {
     /// <summary>Area of the templates' crater: a 24-gon of radius 1.2 world units, square units.</summary>

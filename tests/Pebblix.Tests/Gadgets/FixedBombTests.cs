@@ -5,6 +5,7 @@ using static Pebblix.Tests.Gadgets.GadgetScenes;
 
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class FixedBombTests
 {
     private const string Links = """, "components": [ { "type": "BombScript", "b_01": "LinkA", "b_02": "LinkB", "b_03": "LinkC", "b_04": "LinkD" } ]""";

@@ -5,6 +5,7 @@ using static Pebblix.Tests.Gadgets.GadgetScenes;
 
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class FollowerTests
 {
     private const string Follower = """{ "name": "Follower", "position": [5, 5, 1], "components": [ { "type": "parentFolloer", "My2d": "Target" } ] }""";

@@ -6,6 +6,7 @@ using Pebblix.Tests.Terrain;
 namespace Pebblix.Tests.Gadgets;
 
 /// <summary>The gadget scene played with the scripts that make its screenshots, as a player would by hand.</summary>
+[Collection(ClassWideState.Name)]
 public class GadgetSceneTests
 {
     private static TestGame Play(string script)

@@ -4,6 +4,7 @@ using static Pebblix.Tests.Gadgets.GadgetScenes;
 
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class GateMotionTests
 {
     /// <summary>Half the gate template's width and its height, world units.</summary>

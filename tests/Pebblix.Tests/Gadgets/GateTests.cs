@@ -6,6 +6,7 @@ using static Pebblix.Tests.Gadgets.GadgetScenes;
 
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class GateTests
 {
     private static string Pad(string name, float x, string trigger, string door = "") =>

@@ -4,6 +4,7 @@ using static Pebblix.Tests.Gadgets.GadgetScenes;
 
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class PushedBodyTests
 {
     // Each crate is renamed: the template's own root name, which its push names, still finds the crate.

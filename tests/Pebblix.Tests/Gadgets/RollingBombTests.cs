@@ -5,6 +5,7 @@ using static Pebblix.Tests.Gadgets.GadgetScenes;
 
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class RollingBombTests
 {
     private static (TestGame Game, SceneObject Obj, Bomb Bomb, Rigidbody2D Body) Floating(params string[] extra)

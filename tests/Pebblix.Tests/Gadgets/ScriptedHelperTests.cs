@@ -1,5 +1,6 @@
 namespace Pebblix.Tests.Gadgets;
 
+[Collection(ClassWideState.Name)]
 public class ScriptedHelperTests
 {
     private static string Body(string name, float x, float y) => $$"""

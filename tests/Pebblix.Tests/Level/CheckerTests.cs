@@ -2,6 +2,7 @@ using Pebblix.Level;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class CheckerTests
 {
     private static string CheckerScene() => LevelScenes.Scene(

@@ -5,6 +5,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class CompletionTests
 {
     /// <summary>Starts the completion of one runner kind on a level, with the store preset.</summary>
@@ -50,23 +51,24 @@ public class CompletionTests
 
     public static TheoryData<string, string, int, string, string> UnlockCases => new()
     {
-        // why, runner, level, preset "key=value;...", expected store after "key=value;..." (sorted)
-        { "inside a phase the next opens", "EndColliderScript", 5, "", "phase_01_l_05=2;phase_01_l_06=1" },
-        { "an open next is opened again", "EndColliderScript", 5, "phase_01_l_06=1", "phase_01_l_05=2;phase_01_l_06=1" },
-        { "a completed next stays completed", "EndColliderScript", 5, "phase_01_l_06=2", "phase_01_l_05=2;phase_01_l_06=2" },
-        { "9 opens 10", "SevenSimpleChecker", 9, "", "phase_01_l_010=1;phase_01_l_09=2" },
-        { "19 opens 20", "TwoSimpleChecker", 19, "", "phase_01_l_019=2;phase_01_l_020=1" },
-        { "phase end, goal writes the page", "EndColliderScript", 20, "", "phase_01_l_020=2;phase_02_l_01=1;select_phase_scroll_pos=1" },
-        { "phase end, two-checker does not", "TwoSimpleChecker", 20, "", "phase_01_l_020=2;phase_02_l_01=1" },
-        { "phase end, three-checker does", "ThreeSimpleChecker", 20, "", "phase_01_l_020=2;phase_02_l_01=1;select_phase_scroll_pos=1" },
-        { "phase end, four-checker does not", "FourSimpleCheckerScript", 20, "", "phase_01_l_020=2;phase_02_l_01=1" },
-        { "phase end, seven-checker does not", "SevenSimpleChecker", 20, "", "phase_01_l_020=2;phase_02_l_01=1" },
-        { "phase end, reward does not", "InterstitalAd", 20, "", "phase_01_l_020=2;phase_02_l_01=1" },
-        { "phase end with next open writes nothing else", "EndColliderScript", 20, "phase_02_l_01=1", "phase_01_l_020=2;phase_02_l_01=1" },
-        { "80 through the five-checker turns to page 4", "FiveSimpleCheckerScript", 80, "", "phase_04_l_020=2;phase_05_l_01=1;select_phase_scroll_pos=4" },
-        { "81 writes no page", "FiveSimpleCheckerScript", 81, "", "phase_05_l_01=2;phase_05_l_02=1" },
-        { "100 marks the end", "EndColliderScript", 100, "", "phase_05_l_020=2;phase_06_l_01=1" },
-        { "100 again leaves the end mark", "EndColliderScript", 100, "phase_06_l_01=1", "phase_05_l_020=2;phase_06_l_01=1" },
+        // why, runner, level, preset "key=value;...", expected store after "key=value;..." (sorted); the
+        // test scene has no par, so every win keeps one star, as does the rewarded solve.
+        { "inside a phase the next opens", "EndColliderScript", 5, "", "phase_01_l_05=2;phase_01_l_05_stars=1;phase_01_l_06=1" },
+        { "an open next is opened again", "EndColliderScript", 5, "phase_01_l_06=1", "phase_01_l_05=2;phase_01_l_05_stars=1;phase_01_l_06=1" },
+        { "a completed next stays completed", "EndColliderScript", 5, "phase_01_l_06=2", "phase_01_l_05=2;phase_01_l_05_stars=1;phase_01_l_06=2" },
+        { "9 opens 10", "SevenSimpleChecker", 9, "", "phase_01_l_010=1;phase_01_l_09=2;phase_01_l_09_stars=1" },
+        { "19 opens 20", "TwoSimpleChecker", 19, "", "phase_01_l_019=2;phase_01_l_019_stars=1;phase_01_l_020=1" },
+        { "phase end, goal writes the page", "EndColliderScript", 20, "", "phase_01_l_020=2;phase_01_l_020_stars=1;phase_02_l_01=1;select_phase_scroll_pos=1" },
+        { "phase end, two-checker does not", "TwoSimpleChecker", 20, "", "phase_01_l_020=2;phase_01_l_020_stars=1;phase_02_l_01=1" },
+        { "phase end, three-checker does", "ThreeSimpleChecker", 20, "", "phase_01_l_020=2;phase_01_l_020_stars=1;phase_02_l_01=1;select_phase_scroll_pos=1" },
+        { "phase end, four-checker does not", "FourSimpleCheckerScript", 20, "", "phase_01_l_020=2;phase_01_l_020_stars=1;phase_02_l_01=1" },
+        { "phase end, seven-checker does not", "SevenSimpleChecker", 20, "", "phase_01_l_020=2;phase_01_l_020_stars=1;phase_02_l_01=1" },
+        { "phase end, reward does not", "InterstitalAd", 20, "", "phase_01_l_020=2;phase_01_l_020_stars=1;phase_02_l_01=1" },
+        { "phase end with next open writes nothing else", "EndColliderScript", 20, "phase_02_l_01=1", "phase_01_l_020=2;phase_01_l_020_stars=1;phase_02_l_01=1" },
+        { "80 through the five-checker turns to page 4", "FiveSimpleCheckerScript", 80, "", "phase_04_l_020=2;phase_04_l_020_stars=1;phase_05_l_01=1;select_phase_scroll_pos=4" },
+        { "81 writes no page", "FiveSimpleCheckerScript", 81, "", "phase_05_l_01=2;phase_05_l_01_stars=1;phase_05_l_02=1" },
+        { "100 marks the end", "EndColliderScript", 100, "", "phase_05_l_020=2;phase_05_l_020_stars=1;phase_06_l_01=1" },
+        { "100 again leaves the end mark", "EndColliderScript", 100, "phase_06_l_01=1", "phase_05_l_020=2;phase_05_l_020_stars=1;phase_06_l_01=1" },
         { "the menu is no level", "EndColliderScript", -1, "", "" },
         { "the board is no level", "EndColliderScript", 0, "", "" },
         { "past the last level is none", "EndColliderScript", 101, "", "" },

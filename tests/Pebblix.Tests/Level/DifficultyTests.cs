@@ -4,6 +4,7 @@ using Pebblix.Tests.Gadgets;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class DifficultyTests
 {
     /// <summary>
@@ -138,7 +139,8 @@ public class DifficultyTests
     [Theory]
     [InlineData(new[] { "--check-levels", "9-3", "--difficulty" }, 2)]
     [InlineData(new[] { "--check-levels", "--difficulty", "--chart" }, 2)]
-    public void The_command_refuses_a_bad_range_or_a_chart_without_a_file(string[] args, int exit) =>
+    [InlineData(new[] { "--check-levels", "--dir", "levels", "--difficulty" }, 2)]
+    public void The_command_refuses_a_bad_range_a_chart_without_a_file_or_a_folder_of_levels(string[] args, int exit) =>
         Assert.Equal(exit, DifficultyCommand.TryRun(args, GameContent.Files, TestGame.Components, TextWriter.Null));
 
     [Fact]

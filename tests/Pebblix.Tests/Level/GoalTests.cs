@@ -3,6 +3,7 @@ using Pebblix.Platform.Rendering;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class GoalTests
 {
     private static readonly Type[] CheckerKinds =

@@ -3,6 +3,7 @@ using Pebblix.Platform.Input;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class HintReplayTests
 {
     /// <summary>A hint of three strokes on its children: the second waits for "Gate" to be hidden, the third half a second more.</summary>

@@ -4,10 +4,11 @@ using Pebblix.Tests.Gadgets;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class LevelCheckTests
 {
     /// <summary>A small level: sand over a cup, a ball on the sand; the pieces each case changes are parameters.</summary>
-    private static string Fixture(string ball = "[0, 2.4, 0]", string hint = "[[0, 2.6], [0, -1.6]]", string cup = """{ "template": "Cup", "position": [0, -4, 0] }""", string extra = "", string floor = "[[-4.45, -4.1], [4.45, -4.1]]") => $$"""
+    internal static string Fixture(string ball = "[0, 2.4, 0]", string hint = "[[0, 2.6], [0, -1.6]]", string cup = """{ "template": "Cup", "position": [0, -4, 0] }""", string extra = "", string floor = "[[-4.45, -4.1], [4.45, -4.1]]") => $$"""
         { "name": "Level_77", "objects": [
             { "template": "LevelFrame" },
             { "template": "SoundManager" },
@@ -22,11 +23,12 @@ public class LevelCheckTests
         ] }
         """;
 
-    private static LevelCheckResult Check(string scene)
+    private static LevelCheckResult Check(string scene, string par = "{}")
     {
         var content = new OverlayContent(GameContent.Files)
             .With("Scenes/build.json", """["Scenes/Sandbox.json", "Scenes/DigDemo.json", "Scenes/Level_01.json", "Scenes/Level_77.json"]""")
-            .With("Scenes/Level_77.json", scene);
+            .With("Scenes/Level_77.json", scene)
+            .With(ParTable.File, par);
         var levels = LevelCheck.FindLevels(content, TestGame.Components);
         Assert.Equal(3, levels[77]);
         return LevelCheck.Run(content, TestGame.Components, 77, levels[77]);
@@ -213,7 +215,74 @@ public class LevelCheckTests
         Assert.NotEmpty(output.ToString());
     }
 
+    [Theory]
+    [InlineData("--check-levels 1-1 --bogus", "unknown argument '--bogus'")]
+    [InlineData("--check-levels --bogus", "unknown argument '--bogus'")]
+    [InlineData("--verbose --check-levels 1-1", "unknown argument '--verbose'")]
+    [InlineData("--check-levels 1-1 --random-strokes 3 extra", "unknown argument 'extra'")]
+    [InlineData("--check-levels 1-1 --write-par par.json --bogus", "unknown argument '--bogus'")]
+    [InlineData("--check-levels 1-1 --random-strokes", "--random-strokes takes a number of strokes")]
+    public void An_unknown_argument_beside_the_command_exits_2_before_any_level_runs(string args, string message)
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, LevelCheckCommand.TryRun(args.Split(' '), GameContent.Files, TestGame.Components, output));
+        Assert.Contains(message, output.ToString());
+    }
+
     [Fact]
     public void Other_arguments_are_left_to_the_host() =>
         Assert.Null(LevelCheckCommand.TryRun(new[] { "--scene", "2" }, GameContent.Files, TestGame.Components, new StringWriter()));
+
+    [Fact]
+    public void A_level_needs_a_par_that_its_hint_digs_now_and_its_hint_must_earn_three_stars()
+    {
+        var unrated = Check(Fixture());
+        Assert.True(unrated.Passed, unrated.ToString());
+        double dug = Assert.IsType<double>(unrated.Dug);
+        // The hint digs a trench 1.2 wide from the top of the sand (y 2) to the cup, through 4 units of sand.
+        Assert.InRange(dug, 4.0, 6.5);
+        // Without a par the win is judged one star, and the check says what to run.
+        Assert.Equal(1, unrated.Stars);
+        Assert.Contains("(e) no par in Scenes/par.json", ParCheck.Judge(unrated, ParTable.Empty).Failure);
+
+        string par = string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "Level_77": {{dug:0.000}} }""");
+        var rated = Check(Fixture(), par);
+        Assert.Equal(3, rated.Stars);
+        Assert.True(ParCheck.Judge(rated, ParTable.Parse(par)).Passed);
+
+        // A level whose hint was changed since its par was measured.
+        var stale = ParTable.Parse(string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""{ "Level_77": {{dug * 0.9:0.000}} }"""));
+        Assert.Contains("(e) par", ParCheck.Judge(rated, stale).Failure);
+        Assert.Contains("is stale", ParCheck.Judge(rated, stale).Failure);
+
+        // A hint whose win keeps fewer than three stars (its drawing shown, say) fails even with a fitting par.
+        Assert.Contains("earns 2 stars, not 3", ParCheck.Judge(rated with { Stars = 2 }, ParTable.Parse(par)).Failure);
+    }
+
+    [Theory]
+    [InlineData("""{ "Level_01": -1 }""", "'Level_01': par must be a number")]
+    [InlineData("""{ "Level_01": "7" }""", "'Level_01': par must be a number")]
+    [InlineData("""[ 7.5 ]""", "expected an object")]
+    [InlineData("""{ "Level_01": 7.5, """, "not JSON")]
+    public void A_broken_par_table_is_refused_naming_the_file_and_the_entry(string text, string expected)
+    {
+        var e = Assert.Throws<SceneDataException>(() => ParTable.Parse(text));
+        Assert.StartsWith(ParTable.File, e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void The_par_table_reads_back_what_it_writes_and_knows_a_stale_par()
+    {
+        var table = new ParTable(new Dictionary<string, double> { ["Level_10"] = 3.14159, ["Level_02"] = 12.0 });
+        string text = table.Format();
+        Assert.Equal("{\n  \"Level_02\": 12.000,\n  \"Level_10\": 3.142\n}\n", text);
+        Assert.Equal(3.142, ParTable.Parse(text).ParOf("Level_10"));
+        Assert.Null(ParTable.Parse(text).ParOf("Level_03"));
+        Assert.True(ParTable.Matches(3.142, 3.1416));
+        Assert.False(ParTable.Matches(3.142, 3.2));
+        // A tiny par is held to a thousandth of a unit rather than half a percent of itself.
+        Assert.True(ParTable.Matches(0.1, 0.1009));
+        Assert.False(ParTable.Matches(0.1, 0.102));
+    }
 }

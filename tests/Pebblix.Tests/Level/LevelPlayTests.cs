@@ -1,8 +1,10 @@
 using Pebblix.Level;
 using Pebblix.Platform;
+using Pebblix.Platform.Physics;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class LevelPlayTests
 {
     [Fact]
@@ -34,6 +36,34 @@ public class LevelPlayTests
         Assert.InRange(shown - accepted, 59, 61);
         Assert.Equal(2, game.Prefs.GetInt("phase_01_l_01", 0));
         Assert.Equal(1, game.Prefs.GetInt("phase_01_l_02", 0));
+    }
+
+    [Theory]
+    [InlineData("a circle of radius 1e30")]
+    [InlineData("a velocity of NaN")]
+    public void A_ball_the_physics_blew_up_to_NaN_never_wins_and_the_level_check_says_so(string blowUp)
+    {
+        // Scene data can no longer spell such a ball; code still can, and a solver can still diverge.
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadFile("Scenes/Level_01.json");
+        var ball = game.Get("MyBall");
+        game.Step();
+        if (blowUp == "a velocity of NaN")
+            ball.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(float.NaN, float.NaN);
+        else
+            ball.GetComponent<CircleCollider2D>()!.Radius = 1e30f;
+
+        var watch = new LevelWatch(game.Engine);
+        for (int frame = 2; frame < 240; frame++)
+        {
+            game.Step();
+            watch.Check(frame);
+        }
+
+        Assert.False(float.IsFinite(ball.Transform.Position.X), $"{blowUp}: the ball stayed at {ball.Transform.Position}");
+        Assert.Equal("MyBall", ball.Name);
+        Assert.Equal(0, game.Prefs.GetInt("phase_01_l_01", 0));
+        Assert.Contains("its position is not a number", watch.Fault ?? "no fault");
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Pebblix.Platform.Physics;
 
 namespace Pebblix.Tests.Level;
 
+[Collection(ClassWideState.Name)]
 public class LevelWatchTests
 {
     private const string Scene = """
@@ -26,6 +27,7 @@ public class LevelWatchTests
         { "beside a ledge", -3.5f, 4.5f, -3.5f, 3.5f, null },
         { "out at the bottom", 0f, 6f, 0f, -9f, "left the level's bounds" },
         { "out at the side", 0f, 6f, 5.2f, 0f, "left the level's bounds" },
+        { "blown up to NaN", 0f, 6f, float.NaN, float.NaN, "its position is not a number" },
     };
 
     [Theory]

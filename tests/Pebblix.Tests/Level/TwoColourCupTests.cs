@@ -4,6 +4,7 @@ using Pebblix.Platform.Rendering;
 namespace Pebblix.Tests.Level;
 
 /// <summary>The blue-and-green cups of level 21: blue fills the first cup, green the second, then the board opens.</summary>
+[Collection(ClassWideState.Name)]
 public class TwoColourCupTests
 {
     private const int Level21Scene = 22;

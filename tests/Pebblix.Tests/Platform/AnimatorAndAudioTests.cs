@@ -3,6 +3,7 @@ using Pebblix.Platform.Audio;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class AnimatorAndAudioTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Pebblix.Tests.Platform;
 /// the terrain rebuild, the colliders or the physics step moves some bit of a ball or a block and changes
 /// the hash; the run-against-run test in PhysicsTests catches nondeterminism within one build instead.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class GoldenHashTests
 {
     /// <summary>

@@ -3,6 +3,7 @@ using Pebblix.Platform;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class LifecycleTests
 {
     public LifecycleTests() => Probe.Reset();

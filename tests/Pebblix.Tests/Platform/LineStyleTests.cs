@@ -3,6 +3,7 @@ using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class LineStyleTests
 {
     [Theory]

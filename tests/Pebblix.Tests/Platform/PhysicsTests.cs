@@ -3,6 +3,7 @@ using Pebblix.Platform.Physics;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class PhysicsTests
 {
     public PhysicsTests() => Probe.Reset();
@@ -146,14 +147,7 @@ public class PhysicsTests
                 game.Step(new Vector2(rng.Next(0, 1080), rng.Next(0, 1920)), f % 50 < 20);
             }
 
-            var hash = new System.Text.StringBuilder();
-            foreach (var rb in game.Engine.Objects.All().Select(o => o.GetComponent<Rigidbody2D>()).OfType<Rigidbody2D>())
-            {
-                var p = rb.Transform.Position;
-                hash.Append($"{BitConverter.SingleToInt32Bits(p.X):x8}{BitConverter.SingleToInt32Bits(p.Y):x8};");
-            }
-
-            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.ASCII.GetBytes(hash.ToString())));
+            return Pebblix.Scenarios.WorldHash.Of(game.Engine);
         }
 
         Assert.Equal(Run(), Run());

@@ -3,6 +3,7 @@ using Pebblix.Sandbox;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class SandboxTests
 {
     [Fact]

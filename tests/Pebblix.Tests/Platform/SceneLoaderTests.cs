@@ -6,6 +6,7 @@ using Pebblix.Platform.UI;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class SceneLoaderTests
 {
     private static string Scene(string cupComponents, string extraObjects = "") => $$"""

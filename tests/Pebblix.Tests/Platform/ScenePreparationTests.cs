@@ -6,6 +6,7 @@ namespace Pebblix.Tests.Platform;
 /// Readying scenes on a worker thread changes nothing a load does: a scene built after it is the scene
 /// built without it, and a broken file is still reported by its own load, naming the file.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class ScenePreparationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Pebblix.Platform.Input;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class TapTests
 {
     public TapTests() => Probe.Reset();

@@ -3,6 +3,7 @@ using Pebblix.Platform.UI;
 
 namespace Pebblix.Tests.Platform;
 
+[Collection(ClassWideState.Name)]
 public class UiTests
 {
     public UiTests() => Probe.Reset();

@@ -3,6 +3,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class AdManagerTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class AdPacingTests
 {
     private const string NotReady = "Rewarded video is not ready at the moment! Please try again later!";

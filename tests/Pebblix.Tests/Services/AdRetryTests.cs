@@ -3,6 +3,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class AdRetryTests
 {
     /// <summary>Game times (seconds) of the frames in which new ad loads were asked for, over a span of frames.</summary>

@@ -7,6 +7,7 @@ using Pebblix.Services;
 namespace Pebblix.Tests.Services;
 
 /// <summary>Level 1 of the game, played headless with the desktop's ad stand-ins, as a player would meet the ads.</summary>
+[Collection(ClassWideState.Name)]
 public class AdsEndToEndTests
 {
     private static OverlayContent ContentWithNextLevel()

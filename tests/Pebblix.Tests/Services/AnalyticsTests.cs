@@ -4,6 +4,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class AnalyticsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pebblix-analytics-").FullName;
@@ -51,6 +52,26 @@ public class AnalyticsTests : IDisposable
             ["parameters"] = parameters.ToDictionary(p => p.Item1, p => p.Item2),
         }) + "\n";
         Assert.Equal(expected, JsonlAnalyticsClient.Line(time, name, parameters));
+    }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_size_and_one_older_file_is_kept()
+    {
+        // A 50 MB file once kept growing; now the events take at most twice the size.
+        var client = new JsonlAnalyticsClient(FilePath, maxFileBytes: 1000);
+        for (int i = 0; i < 100; i++)
+            client.LogEvent("Level_Start", ("Levels", $"Level_{i:D3}"));
+
+        long current = new FileInfo(FilePath).Length, older = new FileInfo(FilePath + ".1").Length;
+        Assert.InRange(current, 1, 1000);
+        Assert.InRange(older, 900, 1000);
+        Assert.False(File.Exists(FilePath + ".2"));
+        // No event is split or lost at a rotation: the two files end with the latest events, whole.
+        var lines = File.ReadAllLines(FilePath + ".1").Concat(File.ReadAllLines(FilePath)).ToList();
+        Assert.EndsWith("\"Level_099\"}}", lines[^1], StringComparison.Ordinal);
+        Assert.All(lines, line => JsonDocument.Parse(line).Dispose());
+        Assert.Equal(Enumerable.Range(100 - lines.Count, lines.Count).Select(i => $"Level_{i:D3}"),
+            lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("Levels").GetString()));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Pebblix.Platform.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class PushTests
 {
     private sealed class FakePushClient : IPushClient

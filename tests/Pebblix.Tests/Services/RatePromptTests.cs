@@ -4,6 +4,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class RatePromptTests
 {
     private static void CompleteLevels(ServiceGame game, int count)

@@ -4,6 +4,7 @@ using Pebblix.Services;
 
 namespace Pebblix.Tests.Services;
 
+[Collection(ClassWideState.Name)]
 public class ShareTests
 {
     [Fact]

@@ -31,6 +31,42 @@ public sealed class DebugLogTests
     }
 
     [Fact]
+    public void A_full_disk_warns_once_and_neither_writing_nor_closing_throws()
+    {
+        // /dev/full takes an open and refuses every write with "No space left on device", as a full disk does.
+        using var folder = new TempFolder();
+        string path = folder.PathOf("pebblix.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var console = new StringWriter();
+
+        var log = new DebugLog(path, echoToConsole: true, verbose: false, console);
+        Assert.Null(log.FileProblem);
+        for (int i = 0; i < 100; i++)
+            log.Write("particle Spawn");
+        log.Warn("prefs: a warning still reaches the console");
+        log.Dispose();
+
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"log: cannot write {path} (No space left on device", lines[0], StringComparison.Ordinal);
+        Assert.Equal("prefs: a warning still reaches the console", lines[1]);
+        Assert.Equal(101, log.Lines.Count);
+    }
+
+    [Fact]
+    public void A_named_pipe_in_the_log_s_place_is_not_opened()
+    {
+        using var folder = new TempFolder();
+        string path = folder.PathOf("pebblix.log");
+        Fifo.Make(path);
+
+        // Opening it would wait for a reader for ever; the test would hang rather than fail.
+        using var log = new DebugLog(path, echoToConsole: false);
+
+        Assert.Equal($"{path} is not a file", log.FileProblem);
+    }
+
+    [Fact]
     public void A_new_run_appends_and_keeps_only_its_own_lines()
     {
         using var folder = new TempFolder();

@@ -15,15 +15,7 @@ public sealed class KilledProcessTests
     {
         using var folder = new TempFolder();
         string path = folder.PathOf("prefs.db");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProbePath());
-        start.ArgumentList.Add(path);
+        var start = ProbeStart(path);
 
         var errors = new StringBuilder();
         int acked = 0;
@@ -61,6 +53,50 @@ public sealed class KilledProcessTests
         Assert.Empty(lost);
     }
 
+    [Fact]
+    public void Two_copies_opening_a_fresh_folder_at_once_both_save()
+    {
+        const int Acks = 50;
+        for (int round = 0; round < 3; round++)
+        {
+            using var folder = new TempFolder();
+            string path = folder.PathOf("prefs.db");
+            var probes = new[] { "a", "b" }.Select(prefix => Process.Start(ProbeStart(path, prefix))!).ToArray();
+            try
+            {
+                // Both wait at their first line until the runtime is up, then open the one store together.
+                Thread.Sleep(1000);
+                foreach (var probe in probes)
+                    probe.StandardInput.WriteLine("go");
+                foreach (var probe in probes)
+                {
+                    for (int i = 0; i < Acks; i++)
+                        Assert.Equal($"ack {i}", ReadLine(probe));
+                }
+            }
+            finally
+            {
+                foreach (var probe in probes)
+                {
+                    probe.Kill(entireProcessTree: true);
+                    probe.WaitForExit();
+                }
+            }
+
+            // A copy that could not create or open the store says so on its error output and saves nothing.
+            string said = string.Concat(probes.Select(p => p.StandardError.ReadToEnd()));
+            Assert.True(said.Length == 0, $"round {round}: {said}");
+            using var log = new DebugLog(filePath: null, echoToConsole: false);
+            using var store = SqlitePreferenceStore.Open(path, log);
+            var missing = new[] { "a", "b" }.SelectMany(p => Enumerable.Range(0, Acks).Select(i => $"{p}{i:D4}"))
+                .Where(key => store.GetInt(key, -1) != int.Parse(key[1..])).ToList();
+            Assert.True(missing.Count == 0, $"round {round}: lost {string.Join(", ", missing)}");
+            Assert.Empty(log.Lines);
+            foreach (var probe in probes)
+                probe.Dispose();
+        }
+    }
+
     /// <summary>How long one line from the probe may take: a write is milliseconds, so this only trips on a hung probe.</summary>
     private static readonly TimeSpan LineLimit = TimeSpan.FromSeconds(60);
 
@@ -75,6 +111,23 @@ public sealed class KilledProcessTests
         }
 
         return line.Result;
+    }
+
+    /// <summary>The probe on the store at <paramref name="path"/>; with a key prefix it waits for a line before opening it.</summary>
+    private static ProcessStartInfo ProbeStart(string path, string? prefix = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProbePath());
+        start.ArgumentList.Add(path);
+        if (prefix != null)
+            start.ArgumentList.Add(prefix);
+        return start;
     }
 
     private static string ProbePath()

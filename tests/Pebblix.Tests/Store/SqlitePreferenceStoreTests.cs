@@ -30,7 +30,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         using (var store = SqlitePreferenceStore.Open(path, _log))
         {
-            Assert.Empty(store.Snapshot());
+            // Only a cut database holds rows to read back (those of its first half), each as it was written.
+            Assert.Equal(damage == "truncated database", store.Snapshot().Count > 0);
+            Assert.All(store.Snapshot(), row => Assert.Equal(int.Parse(row.Key[6..9]), row.Value));
             store.SetInt("volume", 4);
         }
 
@@ -121,6 +123,25 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(6, store.GetInt("volume", -1));
         Assert.Contains("memory only", Assert.Single(_log.Lines));
         Assert.Equal("keep me", File.ReadAllText(blocker));
+    }
+
+    [Theory]
+    [InlineData("prefs.db")]
+    [InlineData("prefs.db-wal")]
+    public void A_named_pipe_at_the_store_is_refused_unopened_and_the_store_runs_in_memory(string pipe)
+    {
+        // Opening a named pipe waits for a writer: were it opened, this test would hang, not fail.
+        string path = _folder.PathOf("prefs.db");
+        Fifo.Make(_folder.PathOf(pipe));
+
+        using var store = SqlitePreferenceStore.Open(path, _log);
+        store.SetInt("volume", 6);
+
+        Assert.Equal(6, store.GetInt("volume", -1));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains($"({pipe} is a named pipe (FIFO), not a file)", line);
+        Assert.Contains("progress will not be saved", line);
+        Assert.Empty(BrokenFiles());
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class AwakeClipperTests
 {
     private const long Full = 2L * 50000 * 50000;

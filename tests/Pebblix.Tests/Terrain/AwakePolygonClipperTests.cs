@@ -2,6 +2,7 @@ using Pebblix.Terrain;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class AwakePolygonClipperTests
 {
     /// <summary>Sand left on the 4 x 4 unit terrain at the origin, square world units.</summary>

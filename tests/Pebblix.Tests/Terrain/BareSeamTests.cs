@@ -12,6 +12,7 @@ namespace Pebblix.Tests.Terrain;
 /// none on the other: that stretch of the seam is the sand's surface and must collide, though it lies
 /// on a block's side. Blocks are 0.5 units, so seams lie on every multiple of 0.5 terrain-local.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class BareSeamTests
 {
     private static string Carve(string points, float x = 0f, float y = 0f) => $$"""
@@ -53,6 +54,26 @@ public class BareSeamTests
 
         string actual = Chains(game.Terrain().Block(x, y));
         Assert.True(chains == actual, $"{why}: {actual}");
+    }
+
+    /// <summary>
+    /// A bare stretch, found once the neighbours have their new sand, and a snapped chain end, found
+    /// once they have their new chains, once made a block write its colliders a second or third time in
+    /// the clip. Every block is written once as the terrain is built and at most once by the carve.
+    /// </summary>
+    [Theory]
+    [InlineData("[[0.6, 1], [1.4, 1], [1.4, 1.4], [0.6, 1.4]]", 1, 1)]
+    [InlineData("[[0.6, 1], [0.8, 1], [0.8, 0.7], [0.9, 0.7], [0.9, 1.4], [0.6, 1.4]]", 1, 1)]
+    [InlineData("[[0.55, 0.8], [1.45, 1.2], [1.45, 1.45], [0.55, 1.45]]", 2, 2)]
+    public void A_clip_writes_each_block_s_colliders_once(string outline, int x, int y)
+    {
+        using var game = new TestGame().LoadJson(TerrainScene.Json(4, 4, extraObjects: Carve(outline)));
+        game.Step(1);
+        var terrain = game.Terrain();
+
+        Assert.All(terrain.blocks, b => Assert.InRange(b.ColliderWrites, 1, 2));
+        Assert.Equal(2, terrain.Block(x, y).ColliderWrites);
+        Assert.NotEmpty(terrain.Block(x, y).colliders);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ namespace Pebblix.Tests.Terrain;
 /// BlockSimplification keeps its box and tolerance in statics, so every test that touches
 /// them lives in this one class: xunit runs a class's tests one after another.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class BlockSimplificationTests
 {
     private const long Side = 50000;

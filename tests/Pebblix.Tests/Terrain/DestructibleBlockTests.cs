@@ -6,6 +6,7 @@ using IntPoint = Clipper2Lib.Point64;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class DestructibleBlockTests
 {
     private const long S = 50000;

@@ -8,9 +8,10 @@ namespace Pebblix.Tests.Terrain;
 /// <summary>
 /// A dig reuses the terrain's working lists and arrays: once they have grown, rebuilding sand allocates
 /// nothing, and a capsule allocates only what the clipper makes of its result. Allocation counting is exact,
-/// so these bounds are not timings. The reuse must not show in the result: a terrain dug with warm buffers
-/// ends exactly as one dug on a thread whose buffers start empty.
+/// so these bounds are not timings. The reuse must not show in the result: a terrain whose kept arrays hold
+/// values no mesh could have ends exactly as one whose do not.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class DigAllocationTests
 {
     /// <summary>
@@ -82,27 +83,23 @@ public class DigAllocationTests
     [Fact]
     public void Reused_buffers_give_the_same_sand_mesh_and_colliders_as_empty_ones()
     {
-        string fresh = "";
-        var thread = new Thread(() =>
+        string fresh;
+        using (var scenario = Riddled())
         {
-            using var scenario = Riddled();
             scenario.Dig(circles: false, stepAfter: true);
             fresh = Describe(scenario.Terrain);
-        });
-        thread.Start();
-        thread.Join();
-
-        // Arrays given up by other meshes come back holding their old values: here values no mesh could have.
-        for (int length = 1; length <= 400; length++)
-        {
-            MeshArrays<Vector3>.Shared.Give(Enumerable.Repeat(new Vector3(float.NaN), length).ToArray());
-            MeshArrays<Vector2>.Shared.Give(Enumerable.Repeat(new Vector2(float.NaN), length).ToArray());
-            MeshArrays<int>.Shared.Give(Enumerable.Repeat(-1, length).ToArray());
         }
 
-        using (var warm = Riddled())
-            warm.Dig(circles: true, stepAfter: false);
         using var again = Riddled();
+        // Arrays given up by other meshes come back holding their old values: here values no mesh could have.
+        RebuildScratch scratch = again.Terrain.Scratch;
+        for (int length = 1; length <= 400; length++)
+        {
+            scratch.Vertices.Give(Enumerable.Repeat(new Vector3(float.NaN), length).ToArray());
+            scratch.Uv.Give(Enumerable.Repeat(new Vector2(float.NaN), length).ToArray());
+            scratch.Indices.Give(Enumerable.Repeat(-1, length).ToArray());
+        }
+
         again.Dig(circles: false, stepAfter: true);
         Assert.Equal(fresh, Describe(again.Terrain));
     }

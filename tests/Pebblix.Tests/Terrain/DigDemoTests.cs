@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class DigDemoTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class DigUnderWidgetTests
 {
     // A button over the middle of the sand: world (1.5, 1.5) is canvas (720, 780).

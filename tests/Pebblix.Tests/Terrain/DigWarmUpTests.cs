@@ -2,6 +2,7 @@ using Pebblix.Terrain;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class DigWarmUpTests
 {
     [Fact]

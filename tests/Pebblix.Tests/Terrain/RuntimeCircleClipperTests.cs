@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class RuntimeCircleClipperTests
 {
     private const string Dust = """{ "name": "Dust", "components": [] }""";

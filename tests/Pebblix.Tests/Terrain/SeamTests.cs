@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class SeamTests
 {
     private const string Ball = """
@@ -127,11 +128,47 @@ public class SeamTests
     {
         using var game = new TestGame().LoadJson(TerrainScene.Json(8, 8, 0.5f, epsilonPercent));
         var terrain = game.Terrain();
+        SeededDig(game, seed, () => Assert.Empty(NearMisses(terrain)));
+    }
+
+    /// <summary>
+    /// The seeded drag of the test above snaps chain ends (capsule 274), which once rewrote a block's
+    /// colliders after its rebuild had written them: a clip decides every chain first, writes each
+    /// block's colliders once at most, and writes those of every block whose collider points change.
+    /// </summary>
+    [Fact]
+    public void A_clip_writes_the_colliders_of_each_block_once_at_most()
+    {
+        using var game = new TestGame().LoadJson(TerrainScene.Json(8, 8, 0.5f, 2f));
+        var terrain = game.Terrain();
+        int[] writes = terrain.blocks.Select(b => b.ColliderWrites).ToArray();
+        string[] points = terrain.blocks.Select(ColliderPoints).ToArray();
+        SeededDig(game, 6, () =>
+        {
+            for (int i = 0; i < terrain.blocks.Length; i++)
+            {
+                DestructibleBlock block = terrain.blocks[i];
+                string now = ColliderPoints(block);
+                int written = block.ColliderWrites - writes[i];
+                Assert.InRange(written, now == points[i] ? 0 : 1, 1);
+                writes[i] = block.ColliderWrites;
+                points[i] = now;
+            }
+        });
+    }
+
+    private static string ColliderPoints(DestructibleBlock block) =>
+        string.Join("|", block.colliders.Select(c => string.Join(" ", c.Points)));
+
+    /// <summary>A tap, then 400 steps of a seeded drag with taps over the middle of an 8 x 8 grid of 0.5-unit blocks.</summary>
+    private static void SeededDig(TestGame game, int seed, Action afterEachClip)
+    {
         var digger = game.Digger();
         var rng = new Random(seed);
         var p = new Vector2(2f, 2f);
         float heading = 0f;
         digger.ApplyTouch(TouchPhase.Began, p);
+        afterEachClip();
         for (int i = 0; i < 400; i++)
         {
             heading += (rng.NextSingle() - 0.5f) * 0.8f;
@@ -144,7 +181,7 @@ public class SeamTests
 
             p = next;
             digger.ApplyTouch(rng.Next(4) == 0 ? TouchPhase.Began : TouchPhase.Moved, p);
-            Assert.Empty(NearMisses(terrain));
+            afterEachClip();
         }
     }
 }

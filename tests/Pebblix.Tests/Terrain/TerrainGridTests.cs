@@ -6,6 +6,7 @@ using IntPoint = Clipper2Lib.Point64;
 
 namespace Pebblix.Tests.Terrain;
 
+[Collection(ClassWideState.Name)]
 public class TerrainGridTests
 {
     /// <summary>A clip that records what the terrain asks of it and accepts the blocks it is told to.</summary>
@@ -169,13 +170,34 @@ public class TerrainGridTests
         Assert.Empty(corner.Owner.Components.OfType<EdgeCollider2D>());
     }
 
+    [Fact]
+    public void A_sliver_of_sand_at_a_block_s_corner_keeps_no_collider()
+    {
+        // Four blocks of 0.5; all the sand goes but a triangle of 0.00004 units' sides at the corner the
+        // blocks share, as digs left in levels 47 and 71: its cut edge and two bare seam stretches, 0.00014 in all.
+        using var game = new TestGame().LoadJson(TerrainScene.Json(2, 2));
+        var terrain = game.Terrain();
+        foreach (var (x1, y1, x2, y2) in new[] { (-0.1f, 0.5f, 1.1f, 1.1f), (0.5f, -0.1f, 1.1f, 0.5f), (-0.1f, -0.1f, 0.5f, 0.39f), (-0.1f, 0.39f, 0.39f, 0.5f) })
+            terrain.ExecuteClip(new RecordingClip(Box(x1, y1, x2, y2), Square(x1, y1, x2, y2)));
+        var notch = new[] { new Vector2(0.39f, 0.39f), new Vector2(0.39f, 0.51f), new Vector2(0.49996f, 0.5f), new Vector2(0.5f, 0.49996f), new Vector2(0.51f, 0.39f) };
+        terrain.ExecuteClip(new RecordingClip(Box(0.39f, 0.39f, 0.51f, 0.51f), notch.Select(VectorEx.ToVector2i).ToList()));
+
+        Assert.NotEmpty(terrain.blocks[0].polygons!);
+        Assert.Empty(ThinnedOutlineTests.Slivers(terrain));
+        Assert.Empty(terrain.blocks.SelectMany(b => b.colliders));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.5f)]
     public void A_terrain_without_a_positive_block_size_builds_and_digs_nothing(float blockSize)
     {
-        using var game = new TestGame().LoadJson(TerrainScene.Json(3, 3, blockSize));
+        // Scene data refuses such a size at load; code that sets one and rebuilds gets no grid.
+        using var game = new TestGame().LoadJson(TerrainScene.Json(3, 3));
         var terrain = game.Terrain();
+        terrain.blockSize = blockSize;
+        terrain.blockSizeScaled = (long)(blockSize * 100000f);
+        terrain.Initialize();
 
         terrain.ExecuteClip(new RecordingClip(Box(0f, 0f, 1f, 1f), Square(0f, 0f, 1f, 1f)));
 

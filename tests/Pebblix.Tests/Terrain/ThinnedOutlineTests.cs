@@ -9,6 +9,7 @@ namespace Pebblix.Tests.Terrain;
 /// With a thinning tolerance of 1 % or more a sliver of sand left between two cuts can be folded onto
 /// a line. Such an outline encloses nothing, so it must leave no collider (nor crust) behind.
 /// </summary>
+[Collection(ClassWideState.Name)]
 public class ThinnedOutlineTests
 {
     /// <summary>
@@ -37,6 +38,86 @@ public class ThinnedOutlineTests
         return sticks;
     }
 
+    /// <summary>A seeded wandering drag over a 4 x 4 unit terrain: a start, then moves of step units, turning as it goes.</summary>
+    private static void Drag(RuntimeCircleClipper digger, Random rng, int moves, float step)
+    {
+        var p = new Vector2(rng.NextSingle() * 4, rng.NextSingle() * 4);
+        float heading = rng.NextSingle() * MathF.Tau;
+        digger.ApplyTouch(TouchPhase.Began, p);
+        for (int i = 0; i < moves; i++)
+        {
+            heading += (rng.NextSingle() - 0.5f) * 1.5f;
+            p += step * new Vector2(MathF.Cos(heading), MathF.Sin(heading));
+            digger.ApplyTouch(TouchPhase.Moved, p);
+        }
+
+        digger.ApplyTouch(TouchPhase.Ended, p);
+    }
+
+    /// <summary>
+    /// The colliders of the terrain that, with the colliders they join end to end, run shorter than the
+    /// physics library's tolerance: sticks in empty air.
+    /// </summary>
+    internal static List<string> Slivers(DestructibleTerrain terrain)
+    {
+        var all = terrain.blocks.SelectMany(b => b.colliders).Select(c => c.Points).ToList();
+        var found = new List<string>();
+        static float Length(IReadOnlyList<Vector2> c) => Enumerable.Range(1, c.Count - 1).Sum(i => Vector2.Distance(c[i - 1], c[i]));
+        foreach (var start in all.Where(c => Length(c) < PhysicsWorld2D.LinearSlop))
+        {
+            // The run of colliders joined end to end, followed only until it is long enough to be a surface.
+            var run = new List<IReadOnlyList<Vector2>> { start };
+            float length = 0f;
+            for (int k = 0; k < run.Count && length < PhysicsWorld2D.LinearSlop; k++)
+            {
+                var c = run[k];
+                length += Length(c);
+                run.AddRange(all.Where(o => !run.Contains(o) && (o[0] == c[0] || o[0] == c[^1] || o[^1] == c[0] || o[^1] == c[^1])).ToList());
+            }
+
+            if (length < PhysicsWorld2D.LinearSlop)
+                found.Add(string.Create(CultureInfo.InvariantCulture, $"{length:0.#####} units at {start[0]}"));
+        }
+
+        return found;
+    }
+
+    [Theory]
+    [InlineData(0f, 7)]
+    [InlineData(0f, 11)]
+    [InlineData(1f, 5)]
+    public void Seeded_drags_leave_no_sliver_of_collider_in_empty_air(float epsilonPercent, int seed)
+    {
+        using var game = new TestGame().LoadJson(TerrainScene.Json(8, 8, 0.5f, epsilonPercent, clipperFields: ", \"diameter\": 0.9"));
+        var terrain = game.Terrain();
+        var digger = game.Digger();
+        var rng = new Random(seed);
+        for (int drag = 0; drag < 150; drag++)
+        {
+            Drag(digger, rng, moves: 8, step: 0.2f);
+            var slivers = Slivers(terrain);
+            Assert.True(slivers.Count == 0, $"drag {drag}: {string.Join("; ", slivers)}");
+        }
+    }
+
+    [Theory]
+    [InlineData("Scenes/Level_47.json")]
+    [InlineData("Scenes/Level_71.json")]
+    public void A_level_s_hint_dug_leaves_no_collider_shorter_than_the_physics_tolerance(string scene)
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadFile(scene);
+        var replay = new Pebblix.Level.HintReplay(game.Engine);
+        game.Input.Sources.Add(replay.At);
+        var terrain = game.Engine.Objects.All().Select(o => o.GetComponent<DestructibleTerrain>()).First(t => t != null)!;
+        for (int frame = 1; frame <= 900; frame++)
+        {
+            game.Step();
+            var slivers = Slivers(terrain);
+            Assert.True(slivers.Count == 0, $"frame {frame}: {string.Join("; ", slivers)}");
+        }
+    }
+
     [Theory]
     [InlineData(1f, 1)]
     [InlineData(2f, 1)]
@@ -50,17 +131,7 @@ public class ThinnedOutlineTests
         var rng = new Random(seed);
         for (int drag = 0; drag < 120; drag++)
         {
-            var p = new Vector2(rng.NextSingle() * 4, rng.NextSingle() * 4);
-            float heading = rng.NextSingle() * MathF.Tau;
-            digger.ApplyTouch(TouchPhase.Began, p);
-            for (int i = 0; i < 12; i++)
-            {
-                heading += (rng.NextSingle() - 0.5f) * 1.5f;
-                p += 0.15f * new Vector2(MathF.Cos(heading), MathF.Sin(heading));
-                digger.ApplyTouch(TouchPhase.Moved, p);
-            }
-
-            digger.ApplyTouch(TouchPhase.Ended, p);
+            Drag(digger, rng, moves: 12, step: 0.15f);
             Assert.True(Sticks(terrain) == 0, string.Create(CultureInfo.InvariantCulture, $"drag {drag}: {Sticks(terrain)} collider chains turn back on themselves"));
         }
     }

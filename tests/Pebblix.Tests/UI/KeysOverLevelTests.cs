@@ -7,6 +7,7 @@ using Pebblix.Tests.Services;
 namespace Pebblix.Tests.UI;
 
 /// <summary>Esc and Enter in level 1 while an ad card or the rate prompt is over it: they answer what is on top, and the level stays.</summary>
+[Collection(ClassWideState.Name)]
 public class KeysOverLevelTests
 {
     private const int Level1 = 2;

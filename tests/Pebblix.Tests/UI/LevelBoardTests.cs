@@ -6,6 +6,7 @@ using Pebblix.UI;
 
 namespace Pebblix.Tests.UI;
 
+[Collection(ClassWideState.Name)]
 public class LevelBoardTests
 {
     private static SceneObject Button(TestGame game, int level) =>

@@ -7,6 +7,7 @@ using Pebblix.UI;
 
 namespace Pebblix.Tests.UI;
 
+[Collection(ClassWideState.Name)]
 public class LevelPanelTests
 {
     /// <summary>A bare level at a build index, with the panel and the win card as every level has them.</summary>

@@ -3,6 +3,7 @@ using Pebblix.UI;
 
 namespace Pebblix.Tests.UI;
 
+[Collection(ClassWideState.Name)]
 public class PhaseControllerTests
 {
     private const string Strip = """

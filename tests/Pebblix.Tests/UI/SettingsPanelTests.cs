@@ -8,6 +8,7 @@ using Pebblix.UI;
 
 namespace Pebblix.Tests.UI;
 
+[Collection(ClassWideState.Name)]
 public class SettingsPanelTests
 {
     private static TestGame OpenSettings(IPreferenceStore? prefs = null)
@@ -120,5 +121,14 @@ public class SettingsPanelTests
         {
             Assert.Equal("Could not open the browser", Assert.Single(toasts).GetComponentInChildren<UiText>()!.text);
         }
+    }
+
+    [Fact]
+    public void The_card_shows_the_games_version_small_at_its_foot()
+    {
+        using var game = OpenSettings();
+        var label = game.Widget("VersionLabel").GetComponent<UiText>()!;
+        Assert.Equal("v" + BuildSettings.Version, label.text);
+        Assert.True(label.fontSize < game.Widget("CloseButtonLabel").GetComponent<UiText>()!.fontSize);
     }
 }

@@ -2,6 +2,7 @@ using Pebblix.Platform.Store;
 
 namespace Pebblix.Tests.UI;
 
+[Collection(ClassWideState.Name)]
 public class StartMenuTests
 {
     [Fact]

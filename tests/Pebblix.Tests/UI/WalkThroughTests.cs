@@ -5,6 +5,7 @@ using Pebblix.UI;
 
 namespace Pebblix.Tests.UI;
 
+[Collection(ClassWideState.Name)]
 public class WalkThroughTests
 {
     [Fact]
