@@ -91,24 +91,9 @@ public sealed class LevelLayout
         return new LevelLayout(balls, cups, viewMin, viewMax, sandMin, sandMax);
     }
 
-    /// <summary>The ball name a goal on this object takes, or null when it holds none.</summary>
-    private static string? Takes(SceneObject obj)
-    {
-        if (obj.GetComponent<CupGoal>() is CupGoal goal)
-        {
-            return goal.Takes;
-        }
-
-        if (obj.GetComponent<EndColliderScript>() != null || obj.GetComponent<TwoEndColliderScript>() != null)
-        {
-            return "MyBall";
-        }
-
-        // The two-colour cup whose own body is the first holder is the blue one.
-        return obj.GetComponent<TwoColorColliderScript>() is TwoColorColliderScript two
-            ? (two.EndObject != null && two.EndObject == two.Holder_01 ? "BlueBall" : "GreenBall")
-            : null;
-    }
+    /// <summary>The ball name the cup on this object takes, or null when it holds none.</summary>
+    private static string? Takes(SceneObject obj) =>
+        obj.GetComponent<IBallGoal>() is { IsCup: true } goal ? BallNames.InPlay.FirstOrDefault(goal.Takes) : null;
 
     /// <summary>The cups that may take a ball, nearest first.</summary>
     public IEnumerable<CupSpot> CupsFor(BallSpot ball) =>
