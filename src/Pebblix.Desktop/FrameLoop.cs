@@ -121,6 +121,7 @@ internal sealed class FrameLoop
 
             Raylib.BeginDrawing();
             view.Draw(Engine, snapshot, map.Shaken(shake.Offset(delta, Engine.Time.Time)), metrics);
+            view.Fill?.EndFrame(Engine.Scenes.ActiveName, (long)MathF.Round(map.CanvasArea.W * metrics.PixelsPerUnitX) * (long)MathF.Round(map.CanvasArea.H * metrics.PixelsPerUnitY));
             double drawTime = clock.Elapsed.TotalSeconds - engineTime;
             if (capture && session.DataDir != null)
             {

@@ -28,19 +28,23 @@ internal sealed class UiRenderer
         this.font = font;
     }
 
-    /// <summary>Draws the widgets of the drawing order from index <paramref name="from"/> on.</summary>
-    public void Draw(List<SceneObject> drawOrder, int from, in ScreenMapping map)
+    public FillCounter? Counter { get; set; }
+
+    /// <summary>Draws the widgets of the drawing order from index <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Draw(List<SceneObject> drawOrder, int from, int to, in ScreenMapping map)
     {
-        for (int i = from; i < drawOrder.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var obj = drawOrder[i];
             if (obj.GetComponent<UiImage>() is { Enabled: true } image)
             {
+                Counter?.Enter(UiCover.OverCanvas(obj) ? FillLayer.CanvasFills : FillLayer.Widgets);
                 DrawImage(obj, image, map);
             }
 
             if (obj.GetComponent<UiText>() is { Enabled: true } text && text.text.Length > 0)
             {
+                Counter?.Enter(FillLayer.Text);
                 DrawText(obj, text, map);
             }
         }
@@ -157,7 +161,7 @@ internal sealed class UiRenderer
     }
 
     /// <summary>The button whose face a label lies on: the nearest one among the label's object and its parents.</summary>
-    private static UiButton? ButtonAbove(SceneObject obj)
+    public static UiButton? ButtonAbove(SceneObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
