@@ -156,7 +156,12 @@ internal static class WindowHost
             session.Log.Summary(loop.Collections);
             if (view.Fill != null)
             {
+                // Asked for on its own, the count is printed whether or not the frame lines are.
                 session.Log.Summary(view.Fill.Summary());
+                if (!options.FrameLog)
+                {
+                    Console.WriteLine(view.Fill.Summary());
+                }
             }
         }
         finally
