@@ -54,7 +54,7 @@ internal static class ContactSheet
             Columns * (CellWidth + Gap) + Gap, rows * (CellHeight + LabelHeight + Gap) + Gap, new Color(38, 44, 56, 255));
         try
         {
-            using var view = new SceneView(session.Log, Textures.TexturePictures.Start(null), UiFont.Prepare());
+            using var view = new SceneView(session.Log, Textures.TexturePictures.Start(null), UiFont.Prepare(), keepBackdrop: false);
             var snapshot = new SceneSnapshot();
             int slot = 0;
             foreach (var (level, index) in levels)

@@ -79,7 +79,7 @@ internal sealed class FrameLoop
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         long allocatedBefore = 0;
         var pauses = new CollectionWatch();
-        while (framesRun < limit && !Engine.QuitRequested && !Raylib.WindowShouldClose())
+        while (framesRun < limit && !Engine.QuitRequested && !pump.CloseRequested)
         {
             clock.Restart();
             bool buttonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -121,6 +121,7 @@ internal sealed class FrameLoop
 
             Raylib.BeginDrawing();
             view.Draw(Engine, snapshot, map.Shaken(shake.Offset(delta, Engine.Time.Time)), metrics);
+            view.Fill?.EndFrame(Engine.Scenes.ActiveName, (long)MathF.Round(map.CanvasArea.W * metrics.PixelsPerUnitX) * (long)MathF.Round(map.CanvasArea.H * metrics.PixelsPerUnitY));
             double drawTime = clock.Elapsed.TotalSeconds - engineTime;
             if (capture && session.DataDir != null)
             {
@@ -241,6 +242,9 @@ internal sealed class FrameLoop
                     break;
                 case KeyboardKey.F12:
                     capture = true;
+                    break;
+                default:
+                    keys |= NavigationKeys.Other;
                     break;
             }
         }

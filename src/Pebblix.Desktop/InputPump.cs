@@ -17,9 +17,17 @@ internal sealed class InputPump
     private bool pressed;
     private bool released;
 
+    /// <summary>
+    /// Whether the window was asked to close (its close button, or the window manager's close request).
+    /// raylib's close flag holds only what its latest poll saw and every poll clears it, so with the many
+    /// polls of the frame cap's wait a request read only at the top of the loop was nearly always lost.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Takes in what the last poll saw; call after every poll (raylib polls in EndDrawing).</summary>
     public void Collect()
     {
+        CloseRequested |= Raylib.WindowShouldClose();
         // A modifier counts for the keys of this poll when it is down now, went up in this poll, or went down
         // ahead of them in it: a quick Ctrl+Z (as a script types it) can come and go between two polls.
         bool control = Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl);

@@ -115,7 +115,17 @@ internal static class WindowHost
             // Esc is the game's back key, not the window library's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
 
-            using var view = new SceneView(session.Log, textures, glyphs, startup);
+            // --draw-all draws every layer every frame, nothing kept: the kept pictures are checked against it.
+            using var view = new SceneView(session.Log, textures, glyphs, startup, keepBackdrop: !options.DrawAll);
+            if (options.CountFill)
+            {
+                view.Fill = FillCounter.Open();
+                if (view.Fill == null)
+                {
+                    session.Log.Warn("--count-fill: this GL has no occlusion queries; nothing is counted");
+                }
+            }
+
             using var audio = RaylibSoundBackend.TryOpen(session.Engine.Assets.Sounds.Values, session.Log.Write);
             if (audio == null)
             {
@@ -144,6 +154,15 @@ internal static class WindowHost
             }
 
             session.Log.Summary(loop.Collections);
+            if (view.Fill != null)
+            {
+                // Asked for on its own, the count is printed whether or not the frame lines are.
+                session.Log.Summary(view.Fill.Summary());
+                if (!options.FrameLog)
+                {
+                    Console.WriteLine(view.Fill.Summary());
+                }
+            }
         }
         finally
         {

@@ -18,9 +18,44 @@ public static class Synthesizer
         "star2" => StarChime(84),
         "star3" => StarChime(88),
         "blast" => Blast(),
+        "lost" => Fall(),
+        "locked" => Thud(),
         "tune" => Tune(),
         _ => SoftTone(seconds),
     };
+
+    /// <summary>Two soft notes falling a minor third, the second longer: something went wrong, 0.6 s.</summary>
+    private static float[] Fall()
+    {
+        var s = Buffer(0.6f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            bool second = t >= 0.18f;
+            float f = second ? 392f : 466.2f;
+            float local = second ? t - 0.18f : t;
+            float env = MathF.Exp(-local * (second ? 5f : 9f)) * MathF.Min(1f, local * 200f);
+            s[i] = 0.35f * env * (MathF.Sin(2 * MathF.PI * f * t) + 0.3f * MathF.Sin(4 * MathF.PI * f * t));
+        }
+
+        return Fade(s, 0.01f);
+    }
+
+    /// <summary>A dull, low knock, as of a locked door, 150 ms.</summary>
+    private static float[] Thud()
+    {
+        var s = Buffer(0.15f);
+        var noise = new Random(13);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += 2 * MathF.PI * (140f * MathF.Exp(-t * 12f) + 60f) / SampleRate;
+            s[i] = MathF.Exp(-t * 30f) * (0.6f * MathF.Sin(phase) + 0.1f * (float)(noise.NextDouble() * 2 - 1));
+        }
+
+        return Fade(s, 0.003f);
+    }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 

@@ -89,6 +89,12 @@ internal sealed class EdgeCrust : IDisposable
 
     public void EndFrame() => slabs.EndFrame();
 
+    /// <inheritdoc cref="SlabSet.Hold"/>
+    public void Hold(bool on) => slabs.Hold(on);
+
+    /// <inheritdoc cref="SlabSet.KeepHeld"/>
+    public void KeepHeld() => slabs.KeepHeld();
+
     public void Dispose() => slabs.Dispose();
 
     /// <summary>

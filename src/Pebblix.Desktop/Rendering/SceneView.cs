@@ -21,24 +21,41 @@ internal sealed class SceneView : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly List<SceneObject> uiOrder = new();
+    private readonly BackdropCache? backdrop;
+    private FillCounter? fill;
 
-    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TexturePictures pictures, Task<FieldGlyphs?> glyphs, StartupClock? startup = null)
-        : this(log, new TextureCache(pictures), glyphs, startup)
+    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TexturePictures pictures, Task<FieldGlyphs?> glyphs, bool keepBackdrop)
+        : this(log, new TextureCache(pictures), glyphs, null, keepBackdrop)
     {
     }
 
     /// <param name="textures">A cache that may already hold textures on the card; the view owns it from now on.</param>
-    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TextureCache textures, Task<FieldGlyphs?> glyphs, StartupClock? startup = null)
+    /// <param name="keepBackdrop">Keep the sky and the still world in a picture (<see cref="BackdropCache"/>); off, every layer is drawn every frame.</param>
+    public SceneView(Pebblix.Platform.Diagnostics.DebugLog log, TextureCache textures, Task<FieldGlyphs?> glyphs, StartupClock? startup = null,
+        bool keepBackdrop = true)
     {
         textures.Log = log;
         this.textures = textures;
         font = UiFont.Load(log, glyphs);
         startup?.Mark("font");
         world = new WorldRenderer(textures);
+        backdrop = keepBackdrop ? new BackdropCache(textures) : null;
         ui = new UiRenderer(textures, font);
     }
 
     public bool ShowColliders { get; set; }
+
+    /// <summary>When set, the pixels of each layer are counted (<c>--count-fill</c>).</summary>
+    public FillCounter? Fill
+    {
+        get => fill;
+        set
+        {
+            fill = value;
+            world.Fill = value;
+            ui.Counter = value;
+        }
+    }
 
     public void Draw(Engine engine, SceneSnapshot snapshot, in ScreenMapping map, WindowMetrics metrics)
     {
@@ -46,32 +63,67 @@ internal sealed class SceneView : IDisposable
         var camera = snapshot.MainCamera;
         textures.UploadOneReady();
         var background = camera?.backgroundColor ?? DefaultBackground;
-        Raylib.ClearBackground(RaylibColors.Darker(background));
+        var clear = RaylibColors.Darker(background);
 
         // Nothing spills into the bars: the world past the canvas edge is not part of the game's view. The
         // clip is set in framebuffer pixels, which raylib's own scissor gets wrong after a high-DPI resize.
         var (x, y, w, h) = map.CanvasArea;
         int left = (int)MathF.Floor(x * metrics.PixelsPerUnitX), right = (int)MathF.Ceiling((x + w) * metrics.PixelsPerUnitX);
         int top = (int)MathF.Floor(y * metrics.PixelsPerUnitY), bottom = (int)MathF.Ceiling((y + h) * metrics.PixelsPerUnitY);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(left, metrics.PixelHeight - bottom, right - left, bottom - top);
+        var scissor = (left, metrics.PixelHeight - bottom, right - left, bottom - top);
         engine.Ui.DrawOrder(uiOrder);
         int cover = UiCover.Topmost(uiOrder);
-        if (cover < 0)
-        {
-            DrawSky(camera, background, x, y, w, h);
-        }
+        var renderers = snapshot.Renderers;
 
         // Batches are drawn at flush time with the state of that moment; nothing in the host turns culling
         // back on, so this holds for every triangle of the frame.
         Rlgl.DisableBackfaceCulling();
-        if (camera != null && cover < 0)
+        int kept = -1;
+        if (backdrop != null && camera != null && cover < 0 && BackdropCache.Matches(map, metrics))
         {
-            world.Draw(snapshot.Renderers, map, camera);
+            int look = HashCode.Combine(camera.backgroundSprite, background, map.Offset, map.Scale, metrics);
+            kept = backdrop.Plan(renderers, uiOrder, map, camera, look, out bool rebuild);
+            if (rebuild)
+            {
+                backdrop.BeginRebuild(metrics, clear, scissor);
+                world.Hold(true);
+                DrawSky(camera, background, x, y, w, h);
+                world.Draw(renderers, 0, Math.Min(kept, renderers.Count), map, camera);
+                world.Hold(false);
+                ui.Draw(uiOrder, 0, Math.Max(0, kept - renderers.Count), map);
+                BackdropCache.EndRebuild(metrics);
+            }
+            else
+            {
+                world.KeepHeld();
+            }
+        }
+        else
+        {
+            backdrop?.Drop();
         }
 
-        ui.Draw(uiOrder, Math.Max(0, cover), map);
+        Raylib.ClearBackground(clear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(scissor.Item1, scissor.Item2, scissor.Item3, scissor.Item4);
+        if (kept >= 0)
+        {
+            fill?.Enter(FillLayer.Kept);
+            backdrop!.Show(metrics);
+        }
+        else if (cover < 0)
+        {
+            DrawSky(camera, background, x, y, w, h);
+        }
+
+        if (camera != null && cover < 0)
+        {
+            world.Draw(renderers, Math.Clamp(kept, 0, renderers.Count), renderers.Count, map, camera);
+        }
+
+        world.EndFrame();
+        ui.Draw(uiOrder, Math.Max(Math.Max(0, cover), kept - renderers.Count), uiOrder.Count, map);
         if (ShowColliders && camera != null)
         {
             ColliderOverlay.Draw(snapshot.Colliders, map, camera);
@@ -83,6 +135,7 @@ internal sealed class SceneView : IDisposable
 
     private void DrawSky(Camera? camera, Color background, float x, float y, float w, float h)
     {
+        fill?.Enter(FillLayer.Sky);
         if (camera?.backgroundSprite is { } sky)
         {
             // The sky covers the canvas whole, so it is drawn without blending: with software GL at full
@@ -103,6 +156,7 @@ internal sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        backdrop?.Dispose();
         world.Dispose();
         font.Dispose();
         textures.Dispose();

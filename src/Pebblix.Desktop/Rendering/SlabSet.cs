@@ -19,6 +19,8 @@ internal sealed class SlabSet : IDisposable
     private readonly bool onceAPixel;
     private readonly Dictionary<(object Group, object Material), Slab> slabs = new();
     private readonly List<Slab> pending = new();
+    private readonly List<Slab> held = new();
+    private bool holding;
     private readonly object noMaterial = new();
 
     /// <param name="onceAPixel">Draw with the depth test, so each pixel takes only the nearest triangle over it, by the parts' own depths.</param>
@@ -88,9 +90,36 @@ internal sealed class SlabSet : IDisposable
             }
 
             slab.Pending = false;
+            if (holding)
+            {
+                held.Add(slab);
+            }
         }
 
         pending.Clear();
+    }
+
+    /// <summary>
+    /// Starts or ends drawing into a kept picture: the slabs drawn meanwhile are held, so they are kept on
+    /// the card while the picture stands in for them (<see cref="KeepHeld"/>) instead of being let go as unused.
+    /// </summary>
+    public void Hold(bool on)
+    {
+        if (on)
+        {
+            held.Clear();
+        }
+
+        holding = on;
+    }
+
+    /// <summary>Counts the held slabs as drawn in this frame.</summary>
+    public void KeepHeld()
+    {
+        foreach (var slab in held)
+        {
+            slab.Used = Frame;
+        }
     }
 
     /// <summary>Ends a frame: now and then, lets go of the slabs of groups no longer drawn (another scene).</summary>
@@ -108,6 +137,7 @@ internal sealed class SlabSet : IDisposable
             {
                 slab.Gpu.Dispose();
                 slabs.Remove(key);
+                held.Remove(slab);
             }
         }
     }

@@ -34,6 +34,12 @@ internal static class UiCover
             return false;
         }
 
+        return OverCanvas(obj);
+    }
+
+    /// <summary>Whether a widget's rectangle spans the canvas whole.</summary>
+    public static bool OverCanvas(SceneObject obj)
+    {
         var (x, y, w, h) = UiRect.RectOf(obj);
         return x <= 0f && y <= 0f && x + w >= ReferenceCanvas.Width && y + h >= ReferenceCanvas.Height;
     }

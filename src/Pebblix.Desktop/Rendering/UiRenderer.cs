@@ -16,6 +16,9 @@ internal sealed class UiRenderer
     /// <summary>Height of a button's lip, reference pixels.</summary>
     public const float Lip = 10f;
 
+    // Copies of the letters that make a text's rim: enough that a wide rim shows no notches.
+    private const int OutlineSteps = 12;
+
     private readonly TextureCache textures;
     private readonly UiFont font;
 
@@ -25,19 +28,23 @@ internal sealed class UiRenderer
         this.font = font;
     }
 
-    /// <summary>Draws the widgets of the drawing order from index <paramref name="from"/> on.</summary>
-    public void Draw(List<SceneObject> drawOrder, int from, in ScreenMapping map)
+    public FillCounter? Counter { get; set; }
+
+    /// <summary>Draws the widgets of the drawing order from index <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Draw(List<SceneObject> drawOrder, int from, int to, in ScreenMapping map)
     {
-        for (int i = from; i < drawOrder.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var obj = drawOrder[i];
             if (obj.GetComponent<UiImage>() is { Enabled: true } image)
             {
+                Counter?.Enter(UiCover.OverCanvas(obj) ? FillLayer.CanvasFills : FillLayer.Widgets);
                 DrawImage(obj, image, map);
             }
 
             if (obj.GetComponent<UiText>() is { Enabled: true } text && text.text.Length > 0)
             {
+                Counter?.Enter(FillLayer.Text);
                 DrawText(obj, text, map);
             }
         }
@@ -132,6 +139,19 @@ internal sealed class UiRenderer
             Raylib.DrawTextEx(font.Font, text.text, new Vector2(MathF.Round(left), MathF.Round(top + drop)), size, spacing, shadow);
         }
 
+        if (text.outlineColor.A > 0f && text.outlineWidth > 0f)
+        {
+            // The letters drawn in the rim's colour around a circle of the rim's width, under the letters.
+            var rim = RaylibColors.From(new Color(text.outlineColor.R, text.outlineColor.G, text.outlineColor.B, text.outlineColor.A * color.A));
+            float width = MathF.Max(1f, text.outlineWidth * map.Scale);
+            for (int i = 0; i < OutlineSteps; i++)
+            {
+                float angle = MathF.Tau * i / OutlineSteps;
+                var at = new Vector2(MathF.Round(left + MathF.Cos(angle) * width), MathF.Round(top + MathF.Sin(angle) * width));
+                Raylib.DrawTextEx(font.Font, text.text, at, size, spacing, rim);
+            }
+        }
+
         // Whole pixels keep the glyph edges from smearing across two pixel columns.
         Raylib.DrawTextEx(font.Font, text.text, new Vector2(MathF.Round(left), MathF.Round(top)), size, spacing, tint);
         if (font.Field != null)
@@ -141,7 +161,7 @@ internal sealed class UiRenderer
     }
 
     /// <summary>The button whose face a label lies on: the nearest one among the label's object and its parents.</summary>
-    private static UiButton? ButtonAbove(SceneObject obj)
+    public static UiButton? ButtonAbove(SceneObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
         {

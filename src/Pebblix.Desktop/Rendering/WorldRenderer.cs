@@ -42,10 +42,14 @@ internal sealed class WorldRenderer : IDisposable
         crustMaterial = Raylib.LoadMaterialDefault();
     }
 
-    public void Draw(List<Component> renderers, in ScreenMapping map, Camera camera)
+    public FillCounter? Fill { get; set; }
+
+    /// <summary>Draws the renderers from index <paramref name="start"/> up to (not including) <paramref name="end"/>.</summary>
+    public void Draw(List<Component> renderers, int start, int end, in ScreenMapping map, Camera camera)
     {
-        foreach (var r in renderers)
+        for (int i = start; i < end; i++)
         {
+            var r = renderers[i];
             // Crusts wait until the run of meshes is drawn, so a neighbouring block cannot cover one.
             if (r is not MeshRenderer)
             {
@@ -55,21 +59,44 @@ internal sealed class WorldRenderer : IDisposable
             switch (r)
             {
                 case MeshRenderer mesh:
+                    Fill?.Enter(FillLayer.Terrain);
                     DrawMesh(mesh, map, camera);
                     break;
                 case SpriteRenderer sprite:
+                    Fill?.Enter(FillLayer.Objects);
                     DrawSprite(sprite, map, camera);
                     break;
                 case ShapeRenderer shape:
+                    Fill?.Enter(FillLayer.Objects);
                     DrawShape(shape, map, camera);
                     break;
                 case ParticleEmitter emitter:
+                    Fill?.Enter(FillLayer.Particles);
                     particles.Draw(emitter, map, camera);
                     break;
             }
         }
 
         FlushCrusts();
+    }
+
+    /// <summary>Starts or ends drawing into a kept picture (<see cref="SlabSet.Hold"/>).</summary>
+    public void Hold(bool on)
+    {
+        meshes.Hold(on);
+        crust.Hold(on);
+    }
+
+    /// <summary>Keeps what the kept picture shows on the card while the picture stands in for it.</summary>
+    public void KeepHeld()
+    {
+        meshes.KeepHeld();
+        crust.KeepHeld();
+    }
+
+    /// <summary>Ends the frame, once after all its drawing.</summary>
+    public void EndFrame()
+    {
         meshes.EndFrame();
         crust.EndFrame();
     }
@@ -98,12 +125,20 @@ internal sealed class WorldRenderer : IDisposable
 
     private void FlushCrusts()
     {
+        var layer = Fill?.Current;
+        Fill?.Enter(FillLayer.Terrain);
         meshes.DrawPending(meshMaterial);
         if (pendingCrusts.Count > 0)
         {
+            Fill?.Enter(FillLayer.Crust);
             SetLook(crustMaterial, Primitives.UntexturedId, RaylibColors.From(Color.White));
             crust.Draw(pendingCrusts, crustMaterial);
             pendingCrusts.Clear();
+        }
+
+        if (layer is FillLayer before)
+        {
+            Fill?.Enter(before);
         }
     }
 

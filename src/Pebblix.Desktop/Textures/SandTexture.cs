@@ -1,7 +1,7 @@
 namespace Pebblix.Desktop.Textures;
 
 /// <summary>
-/// Sand that spans a whole terrain once (its mesh's UVs run 0..1 across the terrain): warm and golden near
+/// Sand that spans a terrain up to eight units high once (its mesh's UVs, see SandUv): warm and golden near
 /// the surface, deeper orange-brown lower down, in soft wavering strata, with fine grain, dark and light
 /// grains and the odd small pebble. Row 0 is the bottom of the terrain. The colours are baked in (its
 /// material is white); it wraps left to right so a wider terrain could repeat it.

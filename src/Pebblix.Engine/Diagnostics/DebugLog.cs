@@ -6,9 +6,10 @@ namespace Pebblix.Platform.Diagnostics;
 /// <summary>
 /// A plain line log for the game and its service threads. Every line goes to the file with a UTC
 /// time stamp and stays in <see cref="Lines"/> (the latest <see cref="MaxLines"/>) so tests can check
-/// what was said. On the console, when echoing, go warnings and errors (<see cref="Warn"/>) and the
-/// host's summary lines (<see cref="Summary"/>); the rest only with <c>verbose</c>, or when there is
-/// no file to write, since the console is then the only place the log goes.
+/// what was said. On the console, when echoing, go warnings and errors (<see cref="Warn"/>); the host's
+/// summary lines (<see cref="Summary"/>: start-up and frame times) only when asked for them; the rest
+/// only with <c>verbose</c>, or when there is no file to write, since the console is then the only place
+/// the log goes. A player's ordinary run prints nothing but what went wrong.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class DebugLog : IDisposable
     private readonly Queue<string> _lines = new();
     private readonly bool _echoToConsole;
     private readonly bool _verbose;
+    private readonly bool _summaries;
     private readonly TextWriter? _console;
     private long _maxFileBytes;
     private StreamWriter? _writer;
@@ -38,10 +40,12 @@ public sealed class DebugLog : IDisposable
 
     /// <param name="console">Where echoed lines go instead of the process's standard output and error (tests).</param>
     /// <param name="maxFileBytes">Size in bytes at which the file is rotated.</param>
-    public DebugLog(string? filePath, bool echoToConsole, bool verbose, TextWriter? console = null, long maxFileBytes = DefaultMaxFileBytes)
+    /// <param name="summaries">Whether summary lines go to the console without <paramref name="verbose"/>.</param>
+    public DebugLog(string? filePath, bool echoToConsole, bool verbose, TextWriter? console = null, long maxFileBytes = DefaultMaxFileBytes, bool summaries = true)
     {
         _echoToConsole = echoToConsole;
         _verbose = verbose;
+        _summaries = summaries;
         _console = console;
         _maxFileBytes = Math.Max(1, maxFileBytes);
         if (filePath is null)
@@ -118,7 +122,7 @@ public sealed class DebugLog : IDisposable
             _lines.Enqueue(line);
             if (_lines.Count > MaxLines)
                 _lines.Dequeue();
-            if (_echoToConsole && (kind != Kind.Info || _verbose || FileProblem != null))
+            if (_echoToConsole && (kind == Kind.Warning || (kind == Kind.Summary && _summaries) || _verbose || FileProblem != null))
             {
                 var console = _console ?? (kind == Kind.Warning ? Console.Error : Console.Out);
                 console.WriteLine(line);

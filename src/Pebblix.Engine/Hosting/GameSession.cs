@@ -26,7 +26,7 @@ public sealed class GameSession : IDisposable
         DataDir = DataDirectory.Resolve(options.DataDir, options.Product);
         // A folder that cannot be made or written still runs the game: the log and the store say what is lost.
         DataDirectory.TryCreate(DataDir);
-        Log = new DebugLog(Path.Combine(DataDir, options.Product + ".log"), echoLog, options.Verbose);
+        Log = new DebugLog(Path.Combine(DataDir, options.Product + ".log"), echoLog, options.Verbose, summaries: options.FrameLog);
         if (firstLogLine != null)
         {
             Log.Write($"{firstLogLine} ({RuntimeInformation.RuntimeIdentifier}, {RuntimeInformation.FrameworkDescription})");

@@ -33,10 +33,19 @@ public sealed class HostOptions
     /// <summary>Frames as fast as they come (no vsync or 60 fps cap), for measuring how long a frame takes.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>At exit, print the pixels each layer of the picture filled a frame (a window measure).</summary>
+    public bool CountFill { get; set; }
+
+    /// <summary>Draw every layer every frame, keeping no picture of the still ones (to compare against it).</summary>
+    public bool DrawAll { get; set; }
+
     public bool PrintPrefs { get; set; }
 
     /// <summary>Every log line on the console too, not only warnings, errors and the host's summary.</summary>
     public bool Verbose { get; set; }
+
+    /// <summary>The host's start-up and frame-timing lines on the console (always in the log file).</summary>
+    public bool FrameLog { get; set; }
 
     /// <summary>A scene file of the game's content to start with instead of a build index.</summary>
     public string? SceneFile { get; set; }
@@ -56,13 +65,16 @@ public sealed class HostOptions
           --scene-file PATH  start with a scene file of the game's content (Scenes/Gallery.json)
           --window-size WxH  open the window at this size in pixels
           --uncapped         draw frames as fast as they come (no vsync or 60 fps cap), to measure them
+          --draw-all         draw every layer every frame (no kept picture of the still sky and world)
+          --count-fill       at exit, print the pixels each layer of the picture filled a frame, by scene
           --data-dir DIR     keep the store, log and screenshots in DIR
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG
           --input FILE       replay scripted pointer input (JSON)
           --headless         run without a window, as fast as the CPU allows
           --print-prefs      at exit, print every stored key=value, sorted by key
-          --verbose          print every log line on the console, not only warnings and summaries
+          --verbose          print every log line on the console, not only warnings and errors
+          --frame-log        print the start-up and frame-timing lines on the console (the measuring runs)
           --pref KEY=VALUE   write a whole number into the store before the first scene (repeatable)
         """;
 
@@ -108,8 +120,11 @@ public sealed class HostOptions
                 case "--input": o.InputFile = Value(); break;
                 case "--headless": o.Headless = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--count-fill": o.CountFill = true; break;
+                case "--draw-all": o.DrawAll = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--frame-log": o.FrameLog = true; break;
                 case "--scene-file": o.SceneFile = Value(); break;
                 case "--window-size": o.WindowSize = Size(Value()); break;
                 case var other when known.Contains(other): o.Switches.Add(flag); break;

@@ -21,4 +21,7 @@ public enum NavigationKeys
 
     /// <summary>Backspace: rub out the last character typed.</summary>
     Erase = 32,
+
+    /// <summary>Any key the host does not use itself: a question on screen takes it as "no".</summary>
+    Other = 64,
 }

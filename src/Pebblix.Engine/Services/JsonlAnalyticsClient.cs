@@ -30,7 +30,7 @@ public sealed class JsonlAnalyticsClient : IAnalyticsClient
         this.maxFileBytes = Math.Max(1, maxFileBytes);
     }
 
-    /// <summary>Our name for the predefined level-start event; written down in the README's data section.</summary>
+    /// <summary>Our name for the predefined level-start event; written down under "Where data lives" in docs/architecture.md.</summary>
     public string LevelStartEventName => "level_start";
 
     public void LogEvent(string name, params (string Name, string Value)[] parameters)

@@ -14,5 +14,11 @@ public sealed class UiText : Component
 
     public TextAlignment alignment = TextAlignment.Center;
 
+    /// <summary>A rim around every letter, so light text reads over light pictures too; clear draws none.</summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The rim's width, reference pixels.</summary>
+    public float outlineWidth;
+
     public bool raycastTarget;
 }

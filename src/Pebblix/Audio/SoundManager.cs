@@ -21,6 +21,8 @@ public sealed class SoundManager : Behaviour
     public AudioSource? BombBlastSound;
     public AudioSource? OkSound;
     public AudioSource? WinSound;
+    public AudioSource? LostSound;
+    public AudioSource? LockedSound;
 
     /// <summary>Milliseconds of the win vibration.</summary>
     public const long VibrationLength = 200;
@@ -78,6 +80,12 @@ public sealed class SoundManager : Behaviour
     public void BombBlast() => PlayEffect(BombBlastSound);
 
     public void LevelWin() => PlayEffect(WinSound);
+
+    /// <summary>The level can no longer be won.</summary>
+    public void LostBall() => PlayEffect(LostSound);
+
+    /// <summary>A press on a level that is still locked.</summary>
+    public void LockedPress() => PlayEffect(LockedSound);
 
     public void Vibrate_Mobile()
     {

@@ -3,7 +3,11 @@ using Pebblix.Platform;
 
 namespace Pebblix.Gadgets;
 
-/// <summary>A timed slide show of five hint objects from the level's start: 3 s of nothing, then one slide after another, the last staying.</summary>
+/// <summary>
+/// A timed slide show of five hint objects from the level's start: 3 s of nothing, then one slide after
+/// another; the last is taken down after its own 2 s, since left up it lay over the cup for the rest of
+/// the level.
+/// </summary>
 public sealed class Level_90_hint_script : Behaviour
 {
     public SceneObject? hint_01;
@@ -12,8 +16,8 @@ public sealed class Level_90_hint_script : Behaviour
     public SceneObject? hint_04;
     public SceneObject? hint_05;
 
-    /// <summary>Seconds each step waits before the next slide: none shown, then slides 1 to 4.</summary>
-    private static readonly double[] Waits = { 3, 3, 1, 2, 2 };
+    /// <summary>Seconds each step waits before the next: none shown, then slides 1 to 5 (after 5, none again).</summary>
+    private static readonly double[] Waits = { 3, 3, 1, 2, 2, 2 };
 
     protected override void OnCreated()
     {
@@ -28,6 +32,9 @@ public sealed class Level_90_hint_script : Behaviour
             yield return new Wait(Waits[slide - 1]);
             ShowOnly(slide);
         }
+
+        yield return new Wait(Waits[5]);
+        ShowOnly(0);
     }
 
     /// <summary>Sets all five slides: slide n (1 to 5) on, the others off; 0 shows none.</summary>

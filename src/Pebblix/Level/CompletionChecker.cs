@@ -7,7 +7,7 @@ namespace Pebblix.Level;
 /// A multi-ball level's checker: goals set its kind's flags one by one; once all are set it starts the
 /// completion, once. The flags belong to the kind (class-wide), so the goals need no reference to it.
 /// </summary>
-public abstract class CompletionChecker : LevelTableHolder
+public abstract class CompletionChecker : LevelTableHolder, IBallGoal
 {
     public SceneObject? GameCompleteCanvas;
 
@@ -20,6 +20,16 @@ public abstract class CompletionChecker : LevelTableHolder
     protected abstract void ClearFlags();
 
     protected abstract bool AllFlagsSet();
+
+    /// <summary>How many of the kind's flags are not set yet.</summary>
+    protected abstract int FlagsLeft();
+
+    /// <summary>A ball for every flag still unset, taken by any of the level's cups.</summary>
+    public int BallsStillNeeded => CompletionStarted ? 0 : FlagsLeft();
+
+    public bool Takes(string ballName) => false;
+
+    public bool IsCup => false;
 
     protected override void OnCreated()
     {
@@ -39,6 +49,8 @@ public abstract class CompletionChecker : LevelTableHolder
     }
 
     public IEnumerator ReloadScene() => CompletionRoutine.RecordAndShow(this, GameCompleteCanvas, WritesBoardPage);
+
+    protected static int Unset(params bool[] flags) => flags.Count(f => !f);
 
     /// <summary>Sets a flag that is not set yet; false when it already was, so a chain of these sets the first free one.</summary>
     protected static bool Mark(ref bool flag)

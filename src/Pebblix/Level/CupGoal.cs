@@ -11,7 +11,7 @@ namespace Pebblix.Level;
 /// itself filled, the accept sound plays, a star effect flies up, the ball is counted, and the ball takes
 /// its completed name so that no goal counts it again.
 /// </summary>
-public abstract class CupGoal : Behaviour
+public abstract class CupGoal : Behaviour, IBallGoal
 {
     public Renderer? CB_01;
     public Renderer? CB_01_Child;
@@ -24,6 +24,13 @@ public abstract class CupGoal : Behaviour
 
     protected abstract string CompletedName { get; }
 
+    /// <summary>None of its own: the level's checker counts what this cup takes.</summary>
+    public int BallsStillNeeded => 0;
+
+    public bool Takes(string ballName) => ballName == AcceptedName;
+
+    public bool IsCup => true;
+
     /// <summary>Counts the accepted ball for the level's checker.</summary>
     protected abstract void Report();
 
@@ -34,7 +41,7 @@ public abstract class CupGoal : Behaviour
     protected override void OnContactBegan(Contact2D contact)
     {
         var ball = contact.Other;
-        if (ball.Name != AcceptedName)
+        if (ball.Name != AcceptedName || !GoalEffects.IsInside(this, ball))
         {
             return;
         }

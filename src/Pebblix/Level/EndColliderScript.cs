@@ -8,7 +8,7 @@ using Pebblix.Platform.Scenes;
 namespace Pebblix.Level;
 
 /// <summary>The cup of a one-ball level: taking the plain ball completes the level itself.</summary>
-public sealed class EndColliderScript : LevelTableHolder
+public sealed class EndColliderScript : LevelTableHolder, IBallGoal
 {
     public Renderer? EndObject;
     public Renderer? EndObject2;
@@ -16,6 +16,15 @@ public sealed class EndColliderScript : LevelTableHolder
     public Template? StartParticle;
     public SoundManager? soundManager;
     public SceneObject? GameCompleteCanvas;
+
+    private bool taken;
+
+    /// <summary>The level's one plain ball, until this cup has taken it.</summary>
+    public int BallsStillNeeded => taken ? 0 : 1;
+
+    public bool Takes(string ballName) => ballName == "MyBall";
+
+    public bool IsCup => true;
 
     protected override void OnCreated()
     {
@@ -28,7 +37,7 @@ public sealed class EndColliderScript : LevelTableHolder
     protected override void OnContactBegan(Contact2D contact)
     {
         var ball = contact.Other;
-        if (ball.Name != "MyBall")
+        if (ball.Name != "MyBall" || !GoalEffects.IsInside(this, ball))
         {
             return;
         }
@@ -37,6 +46,7 @@ public sealed class EndColliderScript : LevelTableHolder
         soundManager?.OkaySound();
         GoalEffects.SpawnStars(this, StartParticle);
         ball.Name = "MyBallComplete";
+        taken = true;
         StartRoutine(ReloadScene());
     }
 

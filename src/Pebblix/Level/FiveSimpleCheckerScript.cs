@@ -20,4 +20,6 @@ public sealed class FiveSimpleCheckerScript : CompletionChecker
     protected override void ClearFlags() => c_01_done = c_02_done = c_03_done = c_04_done = c_05_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
+
+    protected override int FlagsLeft() => Unset(c_01_done, c_02_done, c_03_done, c_04_done, c_05_done);
 }

@@ -19,4 +19,6 @@ public sealed class FourSimpleCheckerScript : CompletionChecker
     protected override void ClearFlags() => c_01_done = c_02_done = c_03_done = c_04_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
+
+    protected override int FlagsLeft() => Unset(c_01_done, c_02_done, c_03_done, c_04_done);
 }

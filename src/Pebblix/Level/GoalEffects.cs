@@ -1,4 +1,5 @@
 using Pebblix.Platform;
+using Pebblix.Platform.Physics;
 using Pebblix.Platform.Rendering;
 using Pebblix.Platform.Scenes;
 
@@ -12,6 +13,24 @@ public static class GoalEffects
 
     /// <summary>World z of the star effect: in front of the sand.</summary>
     public const float StarDepth = -5f;
+
+    /// <summary>
+    /// Whether a ball that touches a goal's floor came down onto it from inside the cup: its centre above
+    /// the floor's top and within the floor's width. A ball that rolls along a trench under a cup touches the
+    /// floor from below; counting it showed the cup filled (and could win the level) while the ball lay
+    /// under the cup and another ball, of another colour, rolled in on top.
+    /// </summary>
+    public static bool IsInside(Component goal, SceneObject ball)
+    {
+        if (goal.Owner.GetComponent<BoxCollider2D>() is not { } floor)
+        {
+            return true;
+        }
+
+        var local = goal.Transform.InverseTransformPoint(ball.Transform.Position);
+        float top = floor.offset.Y + floor.size.Y * 0.5f;
+        return local.Y > top && MathF.Abs(local.X - floor.offset.X) <= floor.size.X * 0.5f;
+    }
 
     public static void ShowFilled(Renderer? first, Renderer? second, Material? filled)
     {

@@ -13,7 +13,7 @@ namespace Pebblix.Level;
 /// Proves one level headless, each run on a fresh engine: (d) its scene loads with every reference set
 /// and no log line of a missing one; (b) left alone for 30 s it is not won and no ball leaves the bounds;
 /// (a) replaying its hint wins it within 60 s; (c) during that replay no ball leaves the bounds or passes
-/// through sand, a rock or a ledge.
+/// through sand, a rock or a ledge, and the level is never called lost, since it is being won.
 /// </summary>
 public static class LevelCheck
 {
@@ -256,6 +256,7 @@ public static class LevelCheck
         var host = new HeadlessHost(engine, chain);
 
         var watch = new LevelWatch(engine);
+        LostBallWatch? lost = null;
         var dig = new WinDig(engine);
         long won = -1;
         for (int i = 0; i < frames; i++)
@@ -270,7 +271,11 @@ public static class LevelCheck
 
             watch.Check(frame);
             dig.Check();
-            if ((watch.Fault ?? offScreen) is string fault)
+            lost ??= engine.Objects.All().Select(o => o.GetComponent<LostBallWatch>()).FirstOrDefault(w => w != null);
+            // Left alone a level may truly be lost (level 62's trap cup takes both balls); its hint wins it, so
+            // on the way the level must never be called lost.
+            string? calledLost = replay && lost is { IsLost: true } ? $"the level was called lost in frame {frame}: {lost.Reason}" : null;
+            if ((watch.Fault ?? offScreen ?? calledLost) is string fault)
             {
                 return new Outcome(won, fault, hint?.StrokesStarted ?? 0);
             }

@@ -8,8 +8,9 @@ namespace Pebblix.Level;
 /// <summary>
 /// `--check-levels [FROM-TO] [--dir DIR]`: checks every level in the range (all levels that exist when none is given;
 /// with `--dir`, the level files of that folder, numbered from 1 in name order)
-/// in parallel, one worker process per level and as many at once as the machine has cores (the
-/// checkers' flags are class-wide, so two levels cannot share a process). Prints one line a level in
+/// in parallel, in as many worker processes as the machine has cores, each checking one level after
+/// another (never two at once: the checkers' flags are class-wide, and each level's load clears them).
+/// Prints one line a level in
 /// level order and a summary; the exit code is 1 when any level fails. Each level's par is proven
 /// beside it, or with `--write-par` measured and written (<see cref="ParCheck"/>).
 /// </summary>
@@ -17,7 +18,7 @@ public static class LevelCheckCommand
 {
     public const string Flag = "--check-levels";
 
-    /// <summary>The worker's flag: check one level by build index and print its line.</summary>
+    /// <summary>The worker's flag: check the levels handed over on standard input, one result line each.</summary>
     public const string WorkerFlag = "--check-level-worker";
 
     /// <summary>With `--random-strokes N`, each level also gets N seeded random straight strokes and its line says how many won it.</summary>
@@ -70,18 +71,20 @@ public static class LevelCheckCommand
 
         var folder = dir != null ? LevelFolder.Read(content, dir) : null;
         content = folder?.Content ?? content;
-        if (args.Count >= 4 && args[0] == WorkerFlag)
+        if (args.Count >= 2 && args[0] == WorkerFlag)
         {
-            int level = int.Parse(args[1], CultureInfo.InvariantCulture);
-            int index = int.Parse(args[2], CultureInfo.InvariantCulture);
-            int tries = int.Parse(args[3], CultureInfo.InvariantCulture);
-            var result = LevelCheck.Run(content, components, level, index);
-            if (tries > 0)
+            // A worker checks level after level in one process, as its parent hands them over on its input
+            // ("LEVEL INDEX" a line), and answers each with one result line; it ends when its input does.
+            int tries = int.Parse(args[1], CultureInfo.InvariantCulture);
+            while (Console.In.ReadLine() is string request && request.Length > 0)
             {
-                result = result with { RandomTried = tries, RandomWon = LevelCheck.RandomStrokeWins(content, components, level, index, tries) };
+                var parts = request.Split(' ');
+                int level = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                int index = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                output.WriteLine(ResultPrefix + Encode(Check(content, components, level, index, tries)));
+                output.Flush();
             }
 
-            output.WriteLine(ResultPrefix + Encode(result));
             return 0;
         }
 
@@ -168,44 +171,132 @@ public static class LevelCheckCommand
             && int.TryParse(parts[1], NumberStyles.None, n, out to) && from <= to;
     }
 
+    /// <summary>
+    /// One level's check, with its random strokes when asked for: what a worker does for each level it is
+    /// handed, and what any other caller of the check can call.
+    /// </summary>
+    public static LevelCheckResult Check(IContentSource content, ComponentCatalog components, int level, int index, int tries)
+    {
+        var result = LevelCheck.Run(content, components, level, index);
+        return tries > 0
+            ? result with { RandomTried = tries, RandomWon = LevelCheck.RandomStrokeWins(content, components, level, index, tries) }
+            : result;
+    }
+
+    /// <summary>
+    /// Checks the levels in as many worker processes as the machine has cores, each taking the next level
+    /// not yet taken as soon as it has answered the last: one start-up per worker instead of one per level
+    /// (a worker's start, its first scene load and the compiling of the dig path cost more than most
+    /// levels' own run). A worker that dies fails the level it had and is replaced for the rest.
+    /// </summary>
     private static List<LevelCheckResult> RunWorkers(List<KeyValuePair<int, int>> levels, int strokes, string? dir)
     {
         var results = new LevelCheckResult[levels.Count];
-        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        int next = -1;
+        int workers = Math.Min(Environment.ProcessorCount, levels.Count);
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, _ =>
         {
-            var (level, index) = (levels[i].Key, levels[i].Value);
-            results[i] = RunWorker(level, index, strokes, dir);
+            Worker? worker = null;
+            try
+            {
+                for (int i = Interlocked.Increment(ref next); i < levels.Count; i = Interlocked.Increment(ref next))
+                {
+                    var (level, index) = (levels[i].Key, levels[i].Value);
+                    worker ??= StartWorker(strokes, dir, null);
+                    results[i] = Ask(worker, level, index);
+                    if (worker.Process.HasExited)
+                    {
+                        worker.Process.Dispose();
+                        worker = null;
+                    }
+                }
+            }
+            finally
+            {
+                worker?.Finish();
+            }
         });
         return results.ToList();
     }
 
     /// <summary>
-    /// Checks one level in a worker process of its own, as the command does for each: this program again,
-    /// or the program <paramref name="program"/> starts (a host that is not this program, such as a test's).
+    /// Checks one level in a worker process of its own: this program again, or the program
+    /// <paramref name="program"/> starts (a host that is not this program, such as a test's).
     /// </summary>
     public static LevelCheckResult RunWorker(int level, int index, int strokes, string? dir, ProcessStartInfo? program = null)
     {
+        var worker = StartWorker(strokes, dir, program);
+        try
+        {
+            return Ask(worker, level, index);
+        }
+        finally
+        {
+            worker.Finish();
+        }
+    }
+
+    private static Worker StartWorker(int strokes, string? dir, ProcessStartInfo? program)
+    {
         var start = program ?? WorkerStart();
         start.ArgumentList.Add(WorkerFlag);
-        start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(index.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(strokes.ToString(CultureInfo.InvariantCulture));
         if (dir != null)
         {
             start.ArgumentList.Add(LevelFolder.Flag);
             start.ArgumentList.Add(dir);
         }
+
+        start.RedirectStandardInput = true;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start a level check worker");
-        var stderr = process.StandardError.ReadToEndAsync();
-        string stdout = process.StandardOutput.ReadToEnd();
+        var worker = new Worker(Process.Start(start) ?? throw new InvalidOperationException("could not start a level check worker"));
+
+        // What a worker says on its error stream is read as it comes, so a full pipe never stalls it.
+        worker.Process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (worker.Errors)
+                {
+                    worker.Errors.AppendLine(e.Data);
+                }
+            }
+        };
+        worker.Process.BeginErrorReadLine();
+        return worker;
+    }
+
+    private static LevelCheckResult Ask(Worker worker, int level, int index)
+    {
+        var process = worker.Process;
+        try
+        {
+            process.StandardInput.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level} {index}"));
+            process.StandardInput.Flush();
+        }
+        catch (IOException)
+        {
+            // The worker is gone; what it said is below.
+        }
+
+        while (process.StandardOutput.ReadLine() is string line)
+        {
+            if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
+            {
+                return Decode(level, line[ResultPrefix.Length..].TrimEnd('\r'));
+            }
+        }
+
         process.WaitForExit();
-        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
-        return line != null
-            ? Decode(level, line[ResultPrefix.Length..].TrimEnd('\r'))
-            : new LevelCheckResult(level, $"Level_{level:00}", -1, $"the worker ended with code {process.ExitCode} and no result: {stderr.Result.Trim()}");
+        string errors;
+        lock (worker.Errors)
+        {
+            errors = worker.Errors.ToString().Trim();
+        }
+
+        return new LevelCheckResult(level, $"Level_{level:00}", -1, $"the worker ended with code {process.ExitCode} and no result: {errors}");
     }
 
     /// <summary>This same program again: the apphost, or the dotnet host with the entry assembly.</summary>
@@ -238,5 +329,26 @@ public static class LevelCheckCommand
             Dug = parts[4].Length > 0 ? double.Parse(parts[4], n) : null,
             Stars = int.Parse(parts[5], n),
         };
+    }
+
+    private sealed record Worker(Process Process)
+    {
+        public System.Text.StringBuilder Errors { get; } = new();
+
+        /// <summary>Ends the worker's input, so it finishes, and waits for it.</summary>
+        public void Finish()
+        {
+            try
+            {
+                Process.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // Already gone.
+            }
+
+            Process.WaitForExit();
+            Process.Dispose();
+        }
     }
 }

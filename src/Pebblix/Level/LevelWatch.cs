@@ -15,12 +15,6 @@ namespace Pebblix.Level;
 /// </summary>
 public sealed class LevelWatch
 {
-    /// <summary>World units past the view's sides and bottom before a ball counts as gone (a ball radius and a bit).</summary>
-    public const float Margin = 0.5f;
-
-    /// <summary>Room above the view, world units, for a ball thrown up by a blast.</summary>
-    public const float TopMargin = 4f;
-
     private readonly Engine engine;
     private readonly Dictionary<SceneObject, Vector2> last = new();
     private Vector2 min;
@@ -29,19 +23,7 @@ public sealed class LevelWatch
     public LevelWatch(Engine engine)
     {
         this.engine = engine;
-        if (LevelBounds.Of(engine) is LevelBounds bounds)
-        {
-            min = bounds.min - new Vector2(Margin, Margin);
-            max = bounds.max + new Vector2(Margin, TopMargin);
-            return;
-        }
-
-        var camera = engine.MainCamera;
-        var centre = camera == null ? Vector2.Zero : Flat(camera.Transform.Position);
-        float half = camera?.orthographicSize ?? 8f;
-        float halfWidth = half * ReferenceCanvas.Width / ReferenceCanvas.Height;
-        min = centre - new Vector2(halfWidth + Margin, half + Margin);
-        max = centre + new Vector2(halfWidth + Margin, half + TopMargin);
+        (min, max) = LevelBounds.PlayArea(engine);
     }
 
     /// <summary>The first fault seen, or null while there is none.</summary>

@@ -22,4 +22,6 @@ public sealed class SevenSimpleChecker : CompletionChecker
     protected override void ClearFlags() => c_01_done = c_02_done = c_03_done = c_04_done = c_05_done = c_06_done = c_07_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
+
+    protected override int FlagsLeft() => Unset(c_01_done, c_02_done, c_03_done, c_04_done, c_05_done, c_06_done, c_07_done);
 }

@@ -18,4 +18,6 @@ public sealed class ThreeSimpleChecker : CompletionChecker
     protected override void ClearFlags() => c_01_done = c_02_done = c_03_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
+
+    protected override int FlagsLeft() => Unset(c_01_done, c_02_done, c_03_done);
 }

@@ -24,6 +24,6 @@ public static class TwoCupCompletion
         }
 
         yield return new Wait(CompletionRoutine.WinCanvasDelay);
-        engine.Scenes.LoadScene(ProgressKeys.BoardScene);
+        UI.GameScenes.OpenBoardFromLevel(engine);
     }
 }

@@ -10,7 +10,7 @@ namespace Pebblix.Level;
 /// keeps its name, so one ball can fill both. Once both cups show filled, the level is recorded and the
 /// board opens a second later, without a win canvas.
 /// </summary>
-public sealed class TwoEndColliderScript : Behaviour
+public sealed class TwoEndColliderScript : Behaviour, IBallGoal
 {
     public Renderer? EndObject;
     public Renderer? EndObject2;
@@ -21,6 +21,13 @@ public sealed class TwoEndColliderScript : Behaviour
     public int Level_15;
     public int Level_21;
 
+    /// <summary>A plain ball while this cup is empty; one ball may fill both cups, so each cup counts one alone.</summary>
+    public int BallsStillNeeded => !iscalled && EndObject != null && EndObject.material != CompletedMaterial ? 1 : 0;
+
+    public bool Takes(string ballName) => ballName == "MyBall";
+
+    public bool IsCup => true;
+
     protected override void OnCreated()
     {
         iscalled = false;
@@ -29,7 +36,7 @@ public sealed class TwoEndColliderScript : Behaviour
 
     protected override void OnContactBegan(Contact2D contact)
     {
-        if (contact.Other.Name == "MyBall")
+        if (contact.Other.Name == "MyBall" && GoalEffects.IsInside(this, contact.Other))
         {
             GoalEffects.ShowFilled(EndObject, EndObject2, CompletedMaterial);
         }

@@ -17,4 +17,6 @@ public sealed class TwoSimpleChecker : CompletionChecker
     protected override void ClearFlags() => c_01_done = c_02_done = false;
 
     protected override bool AllFlagsSet() => AllDone();
+
+    protected override int FlagsLeft() => Unset(c_01_done, c_02_done);
 }

@@ -6,7 +6,7 @@ namespace Pebblix.Services;
 /// <summary>The rate prompt's delegate: it always lets the prompt's own schedule decide, and sets the prompt's message.</summary>
 public sealed class RateMyAppAdvanced : Behaviour, IRateMyAppDelegate
 {
-    public const string Message = "My own localised message";
+    public const string Message = "Enjoying Pebblix? Please rate it.";
 
     private IRatePrompt? prompt;
 

@@ -10,7 +10,7 @@ namespace Pebblix.Services;
 /// </summary>
 public sealed class ShareScript : Behaviour
 {
-    public const string Invitation = "Check out this awesome game!! Can you compete me? Download Game and Complete All Levels";
+    public const string Invitation = "I am digging my way through Pebblix, a sand-digging puzzle game. Can you beat all 100 levels?";
 
     /// <summary>Overwritten with the invitation every frame, so a text set in the scene never reaches the sheet.</summary>
     public string _m_text = "";

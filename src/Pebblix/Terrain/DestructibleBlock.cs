@@ -301,7 +301,7 @@ public class DestructibleBlock : Behaviour
                 front[k] = outline[n - 1 - k];
                 Vector3 vertex = VectorEx.ToVector3f(front[k]);
                 vertices[v + k] = vertex;
-                uv[v + k] = new Vector2(vertex.X / width, vertex.Y / height);
+                uv[v + k] = SandUv.At(vertex, width, height);
             }
 
             int first = triangles.Count;

@@ -61,6 +61,17 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
     private readonly SeamLinker seams = new();
 
+    /// <summary>Dust left where a sliver of sand crumbles; may be empty.</summary>
+    public Template? CrumbleDust;
+
+    /// <summary>Twice the sand that has crumbled away after cuts, integer units squared: no tool dug it.</summary>
+    public long CrumbledArea2 { get; private set; }
+
+    // Slivers crumble only in play: the level's own start-up cuts shape the sand as it was made.
+    private bool playing;
+    private bool crumbling;
+    private SliverCrumble? crumble;
+
     /// <summary>The working lists of every block's rebuild and cut; one block is worked on at a time.</summary>
     internal RebuildScratch Scratch { get; } = new();
 
@@ -81,6 +92,8 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         (long)resolutionX * resolutionY > MaxBlocks
             ? ("resolutionY", $"{resolutionX} x {resolutionY} blocks are {(long)resolutionX * resolutionY}, more than the {MaxBlocks} a frame can draw")
             : null;
+
+    protected override void OnUpdate() => playing = true;
 
     protected override void OnCreated()
     {
@@ -237,6 +250,30 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
         seams.Link(this);
         foreach (var (x, y) in seams.ChangedBlocks)
             blocks[x + y * resolutionX].WriteColliders(this, x, y);
+
+        if (playing && !crumbling)
+            CrumbleSlivers();
+    }
+
+    /// <summary>The step after a cut in play: pieces it left smaller than a ball crumble into dust.</summary>
+    private void CrumbleSlivers()
+    {
+        crumble ??= new SliverCrumble(this);
+        var pieces = crumble.Find(seams.ChangedBlocks);
+        if (pieces.Count == 0)
+            return;
+
+        crumbling = true;
+        long before = SandArea2();
+        try
+        {
+            crumble.Crumble(pieces.ToList(), CrumbleDust);
+        }
+        finally
+        {
+            crumbling = false;
+            CrumbledArea2 += before - SandArea2();
+        }
     }
 
     /// <summary>

@@ -10,7 +10,8 @@ namespace Pebblix.Terrain;
 /// The player's digging tool. Once per frame it reads touch 0 (on the desktop, the held left mouse
 /// button): a new touch cuts a round hole at the touch, a moving touch cuts a capsule from the last
 /// cut point once it has moved more than touchMoveDistance from it. Each cut is handed to the
-/// terrain at once, so the sand is rebuilt within the frame; at most one cut per frame.
+/// terrain at once, so the sand is rebuilt within the frame; at most one cut per frame. A pointer held
+/// still while the camera scrolls cuts nothing.
 /// </summary>
 public sealed class RuntimeCircleClipper : Behaviour, IClip
 {
@@ -103,7 +104,18 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
 
         // Depth −cameraZPos: the distance from the camera to the sand's plane z = 0.
         Vector3 world = mainCamera.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, -cameraZPos));
-        ApplyTouch(touch.Phase, new Vector2(world.X, world.Y) - terrain.GetPositionOffset());
+        var point = new Vector2(world.X, world.Y) - terrain.GetPositionOffset();
+
+        // A pointer held still while the camera scrolls (following a ball down a tall level) has the sand
+        // slide under it: that digs nothing, and the next cut starts where the pointer is now. Left at the
+        // last cut, the first twitch after a scroll cut a trench the length of the scroll.
+        if (touch.Phase == TouchPhase.Stationary && point != currentTouchPoint)
+        {
+            currentTouchPoint = point;
+            previousTouchPoint = point;
+        }
+
+        ApplyTouch(touch.Phase, point);
     }
 
     /// <summary>What a touch of this phase at this terrain-local point does (step 4 of each frame).</summary>
@@ -138,8 +150,10 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
     private void Cut(DestructibleTerrain sand)
     {
         long before = sand.SandArea2();
+        long crumbled = sand.CrumbledArea2;
         sand.ExecuteClip(this);
-        dugArea2 += before - sand.SandArea2();
+        // A sliver the cut left that crumbled away was not dug by the player.
+        dugArea2 += before - sand.SandArea2() - (sand.CrumbledArea2 - crumbled);
     }
 
     /// <summary>A circle of segmentCount points, from the bottom, clockwise.</summary>

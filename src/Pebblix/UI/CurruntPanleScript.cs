@@ -62,7 +62,7 @@ public sealed class CurruntPanleScript : Behaviour, IBackHandler
 
     public void BackButton()
     {
-        Engine.Scenes.LoadScene(ProgressKeys.BoardScene);
+        GameScenes.OpenBoardFromLevel(Engine);
         soundManager?.ButtonClick();
     }
 

@@ -59,7 +59,7 @@ public sealed class GameCompleteUiScript : Behaviour
 
     public void BoardButton()
     {
-        Engine.Scenes.LoadScene(ProgressKeys.BoardScene);
+        GameScenes.OpenBoardFromLevel(Engine);
         soundManager?.ButtonClick();
     }
 }

@@ -21,6 +21,21 @@ public static class GameScenes
         engine.Scenes.LoadScene(buildIndex);
     }
 
+    /// <summary>
+    /// Opens the board from a level on the page of that level, whichever way the player left (Back, the
+    /// back key, the win card's Levels): the stored page is the one the board opens on, and a page left
+    /// behind by an earlier visit (say phase 4) showed a board of locked levels after level 2.
+    /// </summary>
+    public static void OpenBoardFromLevel(Engine engine)
+    {
+        if (ProgressKeys.LevelOfScene(engine.Scenes.ActiveIndex) is int level)
+        {
+            engine.Prefs.SetInt(ProgressKeys.SelectPhaseScrollPos, ProgressKeys.Phase(level) - 1);
+        }
+
+        engine.Scenes.LoadScene(ProgressKeys.BoardScene);
+    }
+
     /// <summary>Loads the active scene again from its start.</summary>
     public static void Reload(Engine engine) => engine.Scenes.ReloadScene();
 

@@ -1,3 +1,4 @@
+using Pebblix.Audio;
 using Pebblix.Level;
 using Pebblix.Platform;
 using Pebblix.Platform.Rendering;
@@ -83,6 +84,21 @@ public abstract class PhaseLevelPage : Behaviour
     /// <summary>1 to 5.</summary>
     protected abstract int Phase { get; }
 
+    /// <summary>How long a locked button shakes when pressed, seconds.</summary>
+    public const float ShakeTime = 0.35f;
+
+    /// <summary>How far a locked button swings to each side, reference pixels.</summary>
+    public const float ShakeWidth = 14f;
+
+    // A press moved further than this (reference pixels) was a drag of the pages, not a press on a button.
+    private const float PressSlack = 24f;
+
+    private SoundManager? soundManager;
+    private Vector2 pressedAt;
+    private UiRect? shaking;
+    private Vector2 shakingFrom;
+    private double shakeStart;
+
     /// <summary>The phase this page shows, 1 to 5.</summary>
     public int PhaseNumber => Phase;
 
@@ -116,6 +132,64 @@ public abstract class PhaseLevelPage : Behaviour
     }
 
     protected override void OnUpdate()
+    {
+        soundManager ??= SoundManager.Find(Engine);
+        ShowState();
+        AnswerLockedPress();
+    }
+
+    /// <summary>A press on a locked level shakes its button and plays the lock sound, so it does not go unanswered.</summary>
+    private void AnswerLockedPress()
+    {
+        var input = Engine.Input;
+        if (input.PointerDown)
+        {
+            pressedAt = input.PointerPosition;
+        }
+        else if (input.PointerUp && !input.PointerCancelled && Vector2.Distance(pressedAt, input.PointerPosition) <= PressSlack)
+        {
+            foreach (var button in buttons)
+            {
+                if (button is { interactable: false, IsLive: true } && button.Owner.ActiveInHierarchy
+                    && button.Owner.GetComponent<UiRect>() is { } rect && rect.Contains(input.PointerPosition) && rect.Contains(pressedAt))
+                {
+                    StopShaking();
+                    shaking = rect;
+                    shakingFrom = rect.position;
+                    shakeStart = Engine.Time.Time;
+                    soundManager?.LockedPress();
+                    break;
+                }
+            }
+        }
+
+        if (shaking == null)
+        {
+            return;
+        }
+
+        float t = (float)(Engine.Time.Time - shakeStart);
+        if (t >= ShakeTime || shaking.IsDestroyed)
+        {
+            StopShaking();
+            return;
+        }
+
+        // Three swings, dying away.
+        float swing = MathF.Sin(t / ShakeTime * 6f * MathF.PI) * (1f - t / ShakeTime) * ShakeWidth;
+        shaking.position = shakingFrom + new Vector2(swing, 0f);
+    }
+
+    private void StopShaking()
+    {
+        if (shaking != null)
+        {
+            shaking.position = shakingFrom;
+            shaking = null;
+        }
+    }
+
+    private void ShowState()
     {
         for (int n = 1; n <= ProgressKeys.LevelsPerPhase; n++)
         {

@@ -10,7 +10,8 @@ namespace Pebblix.UI;
 /// The board's pager, on the object whose children are the pages: while the pointer is held the strip
 /// follows it; on release it glides to the page nearest to where it was let go, a tenth of the way per
 /// frame. The arrows (and, on the desktop, the mouse wheel and the Left and Right keys, through the same
-/// handlers) move one page from the page they last moved to and store it, so the board opens there again.
+/// handlers) move one page from the page they last moved to and store it, so the board opens there again;
+/// each arrow is dimmed where there is no page to move to.
 /// </summary>
 public sealed class UI_Sleder : Behaviour
 {
@@ -18,6 +19,10 @@ public sealed class UI_Sleder : Behaviour
     public const double RestoreDelay = 0.2;
 
     public SceneObject? Scrollbar;
+
+    /// <summary>The arrows, dimmed on the first and the last page where they have nowhere to go.</summary>
+    public UiButton? PreviousArrow;
+    public UiButton? NextArrow;
     public float scrollPos;
     public float[] pos = Array.Empty<float>();
     public int posis;
@@ -55,6 +60,16 @@ public sealed class UI_Sleder : Behaviour
             // Made again only when the number of pages changes, so a steady frame allocates nothing.
             pos = SnapPositions(n);
         }
+        if (PreviousArrow != null)
+        {
+            PreviousArrow.interactable = posis > 0;
+        }
+
+        if (NextArrow != null)
+        {
+            NextArrow.interactable = posis < n - 1;
+        }
+
         var bar = Bar;
         if (bar == null || n < 2)
         {

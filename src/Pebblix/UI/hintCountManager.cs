@@ -1,5 +1,6 @@
 using Pebblix.Level;
 using Pebblix.Platform;
+using Pebblix.Platform.Services;
 using Pebblix.Platform.UI;
 
 namespace Pebblix.UI;
@@ -12,6 +13,9 @@ namespace Pebblix.UI;
 public sealed class hintCountManager : Behaviour
 {
     public const string HintObjectName = "Hint";
+
+    /// <summary>The toast of a press on Hint with no hints left and none paid for on this level.</summary>
+    public const string NoHintsLeft = "No hints left";
 
     public UiText? hint_Count_Text;
 
@@ -98,6 +102,12 @@ public sealed class hintCountManager : Behaviour
         }
         else if (s != 1)
         {
+            if (s == 0)
+            {
+                // The press would otherwise show nothing at all.
+                Engine.Services.Get<IToastPresenter>()?.ShowToast(NoHintsLeft);
+            }
+
             return;
         }
 

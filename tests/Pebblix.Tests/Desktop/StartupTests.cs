@@ -90,16 +90,21 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void The_console_shows_the_summary_but_not_the_design_lines_unless_verbose()
+    public void A_plain_run_prints_nothing_the_frame_log_adds_the_summary_and_verbose_every_line()
     {
         var quiet = Run("--scene-file", "Scenes/Level_01.json", "--replay-hint", "--frames", "120");
+        var frameLog = Run("--scene-file", "Scenes/Level_01.json", "--replay-hint", "--frames", "120", "--frame-log");
         var verbose = Run("--scene-file", "Scenes/Level_01.json", "--replay-hint", "--frames", "120", "--verbose");
 
-        Assert.Equal((0, 0), (quiet.Code, verbose.Code));
-        Assert.StartsWith("headless: 120 frames", quiet.Out, StringComparison.Ordinal);
-        Assert.DoesNotContain("particle Spawn", quiet.Out, StringComparison.Ordinal);
+        Assert.Equal((0, 0, 0), (quiet.Code, frameLog.Code, verbose.Code));
+        Assert.Equal(("", ""), (quiet.Out, quiet.Error));
+        Assert.StartsWith("headless: 120 frames", frameLog.Out, StringComparison.Ordinal);
+        Assert.DoesNotContain("particle Spawn", frameLog.Out, StringComparison.Ordinal);
+        Assert.Contains("headless: 120 frames", verbose.Out, StringComparison.Ordinal);
         Assert.Contains("particle Spawn", verbose.Out, StringComparison.Ordinal);
-        Assert.Contains("particle Spawn", File.ReadAllText(Path.Combine(folder.PathOf("data"), "pebblix.log")), StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(folder.PathOf("data"), "pebblix.log"));
+        Assert.Contains("particle Spawn", log, StringComparison.Ordinal);
+        Assert.Contains("headless: 120 frames", log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ internal static class WindowRun
         var start = new ProcessStartInfo(xvfb ?? dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (xvfb != null)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24", dotnet })
             {
                 start.ArgumentList.Add(a);
             }

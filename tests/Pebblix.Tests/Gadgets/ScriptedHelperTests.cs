@@ -104,7 +104,7 @@ public class ScriptedHelperTests
     }
 
     [Fact]
-    public void Level_90_shows_its_five_slides_at_3_6_7_9_and_11_seconds_and_keeps_the_last()
+    public void Level_90_shows_its_five_slides_at_3_6_7_9_and_11_seconds_and_takes_the_last_down_at_13()
     {
         using var game = new TestGame().LoadJson("""
             { "name": "Level_Test", "objects": [
@@ -123,8 +123,8 @@ public class ScriptedHelperTests
             }
         }
 
-        Assert.Equal(new[] { "", "S1", "S2", "S3", "S4", "S5" }, seen.Select(s => s.Shown));
+        Assert.Equal(new[] { "", "S1", "S2", "S3", "S4", "S5", "" }, seen.Select(s => s.Shown));
         var seconds = seen.Skip(1).Select(s => Math.Round(s.Frame / 60.0)).ToArray();
-        Assert.Equal(new double[] { 3, 6, 7, 9, 11 }, seconds);
+        Assert.Equal(new double[] { 3, 6, 7, 9, 11, 13 }, seconds);
     }
 }

@@ -84,6 +84,38 @@ public class GoalTests
     }
 
     /// <summary>The objects goals look checkers up by, in the colour goals' look-up order, with their kinds.</summary>
+    [Theory]
+    [InlineData("ColorBlueEndCollider", "BlueBall")]
+    [InlineData("ColorOrangeEndCollider", "OrangeBall")]
+    [InlineData("TwoEndCollider", "MyBall")]
+    [InlineData("SevenEndCollider", "MyBall")]
+    [InlineData("EndColliderScript", "MyBall")]
+    [InlineData("TwoEndColliderScript", "MyBall")]
+    public void A_ball_that_touches_a_cup_from_below_is_not_taken(string goal, string ball)
+    {
+        var fields = goal switch
+        {
+            "EndColliderScript" => "\"EndObject\": \"Cup\", \"EndObject2\": \"Cup/CupInner\", \"CompletedMaterial\": \"CupFull\", \"GameCompleteCanvas\": \"WinCanvas\"",
+            "TwoEndColliderScript" => "\"EndObject\": \"Cup\", \"EndObject2\": \"Cup/CupInner\", \"Holder_01\": \"Cup\", \"Holder_02\": \"Cup\", \"CompletedMaterial\": \"CupFull\"",
+            _ => Fields("Cup"),
+        };
+
+        // The ball falls upwards into the cup's floor: what a ball does that rolls along a trench under a
+        // cup and rubs the floor's underside, the way a player once saw a blue cup filled over an orange ball.
+        string rising = $$"""
+            { "name": "{{ball}}", "position": [0.2, -1.5, 0], "components": [
+                { "type": "Rigidbody2D", "gravityScale": -1 }, { "type": "CircleCollider2D", "radius": 0.3 } ] }
+            """;
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(
+            LevelScenes.SoundManager, LevelScenes.WinCanvas, """{ "name": "TwoSimpleChecker" }""", LevelScenes.Cup("Cup", 0, goal, fields), rising), buildIndex: 2);
+        game.Step(120);
+
+        Assert.True(game.Get(ball).Transform.Position.Y < 0f, "the ball should lie against the floor's underside");
+        Assert.Equal("CupEmpty", MaterialOf(game, "Cup").Name);
+        Assert.Empty(SetFlags());
+        Assert.False(game.Engine.Objects.All().Single(o => o.Name == "WinCanvas").ActiveSelf);
+    }
+
     private static readonly (string Object, string Kind)[] LookUpOrder =
     {
         ("TwoSimpleChecker", "TwoSimpleChecker"),

@@ -41,7 +41,8 @@ public static class LevelScenes
             {
               "materials": { "CupEmpty": { "color": "#888888" }, "CupFull": { "color": "#44cc44" },
                              "Blue": { "color": "#3366ff" }, "BlueEmpty": { "color": "#223366" },
-                             "Green": { "color": "#33cc55" }, "GreenEmpty": { "color": "#225533" } },
+                             "Green": { "color": "#33cc55" }, "GreenEmpty": { "color": "#225533" },
+                             "Ball": { "color": "#ffffff" }, "LostRing": { "color": "#e8343a" } },
               "sounds": { "Click": { "length": 0.1 }, "Tune": { "length": 2.0 } }
             }
             """);

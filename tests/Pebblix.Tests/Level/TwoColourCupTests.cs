@@ -65,6 +65,18 @@ public class TwoColourCupTests
         Assert.Equal(Level21Scene, game.Engine.Scenes.ActiveIndex);
     }
 
+    [Theory]
+    [InlineData("GreenBall", "Left")]
+    [InlineData("BlueBall", "Right")]
+    public void A_ball_in_the_other_colour_s_cup_leaves_that_cup_empty(string ball, string cup)
+    {
+        float x = cup == "Left" ? -2f : 2f;
+        using var game = Level(Level21Scene, LevelScenes.Ball(ball, x));
+        game.Step(150);
+        Assert.Equal(("BlueEmpty", "GreenEmpty"), (Shown(game, "Left"), Shown(game, "Right")));
+        Assert.Equal(Level21Scene, game.Engine.Scenes.ActiveIndex);
+    }
+
     [Fact]
     public void On_another_level_the_cups_record_nothing_but_still_open_the_board()
     {

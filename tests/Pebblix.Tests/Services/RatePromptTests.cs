@@ -40,7 +40,7 @@ public class RatePromptTests
         Assert.Equal(offered, dialog != null);
         if (dialog != null)
         {
-            Assert.Equal("My own localised message", dialog.messageText!.text);
+            Assert.Equal("Enjoying Pebblix? Please rate it.", dialog.messageText!.text);
             Assert.Equal("Enjoying Pebblix?", dialog.titleText!.text);
         }
     }

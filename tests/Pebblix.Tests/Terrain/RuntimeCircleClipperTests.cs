@@ -191,4 +191,45 @@ public class RuntimeCircleClipperTests
         Assert.Equal(-10f, game.Digger().cameraZPos);
         Assert.Equal(0.6f, game.Digger().radius);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    public void A_pointer_held_still_while_the_camera_scrolls_digs_nothing_until_it_moves(float scroll, float twitch)
+    {
+        using var game = Game();
+        var terrain = game.Terrain();
+        var camera = game.Engine.MainCamera!.Transform;
+        var pointer = game.Screen(new Vector2(1f, 2.4f));
+        game.Step(pointer, held: true);
+        double afterPress = terrain.SandArea();
+
+        // The camera follows a ball down by `scroll` over 30 frames; the pointer stays on the same pixel.
+        var start = camera.Position;
+        for (int i = 1; i <= 30; i++)
+        {
+            camera.Position = start - new Vector3(0f, scroll * i / 30f, 0f);
+            game.Step(pointer, held: true);
+        }
+
+        Assert.Equal(afterPress, terrain.SandArea(), 6);
+
+        // A twitch of the pointer now digs only where it is: the sand the scroll carried past the pointer,
+        // between the first cut and where the pointer is now, is left whole.
+        game.Step(pointer + new Vector2(twitch, 0f), held: true);
+        game.Step(pointer + new Vector2(twitch + 20f, 0f), held: true);
+        var between = new Vector2(1.1f, 2.4f - scroll * 0.5f);
+        Assert.True(scroll == 0f || SandAt(terrain, between), $"the sand at {between} was dug by a scroll of {scroll}");
+    }
+
+    /// <summary>Whether a point lies strictly inside the sand (a point on a block's edge counts as none).</summary>
+    private static bool SandAt(DestructibleTerrain terrain, Vector2 world)
+    {
+        var local = world - terrain.GetPositionOffset();
+        var block = terrain.Block((int)(local.X / terrain.blockSize), (int)(local.Y / terrain.blockSize));
+        var point = Pebblix.Terrain.VectorEx.ToVector2i(local);
+        int inside = (block.polygons ?? new()).Count(p => Clipper2Lib.Clipper.PointInPolygon(point, new Clipper2Lib.Path64(p)) == Clipper2Lib.PointInPolygonResult.IsInside);
+        return inside % 2 == 1;
+    }
 }

@@ -201,6 +201,84 @@ public class LevelBoardTests
         Assert.Equal(clicks + 1, game.Clicks());
     }
 
+    [Fact]
+    public void A_press_on_a_locked_level_shakes_its_button_and_plays_the_lock_sound()
+    {
+        using var game = Screens.Open(1);
+        game.Step(20);
+        var rect = Button(game, 2).GetComponent<UiRect>()!;
+        var at = rect.position;
+        int locks = Played(game, "Locked");
+
+        game.Press("Page1Level02");
+        var swings = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            game.Step();
+            swings.Add(rect.position.X - at.X);
+        }
+
+        Assert.Equal(1, game.Engine.Scenes.ActiveIndex);
+        Assert.Equal(locks + 1, Played(game, "Locked"));
+        Assert.True(swings.Max() > 3f && swings.Min() < -3f, string.Join(", ", swings));
+        Assert.Equal(at, rect.position);
+
+        // An open level and a drag across a locked one make no lock sound.
+        var from = Screens.Centre(Button(game, 3));
+        game.Step(from, held: true);
+        game.Step(from + new Vector2(200f, 0f), held: true);
+        game.Step(from + new Vector2(200f, 0f), held: false);
+        Assert.Equal(locks + 1, Played(game, "Locked"));
+    }
+
+    [Theory]
+    [InlineData("Back", 3, 0)]
+    [InlineData("the back key", 3, 0)]
+    [InlineData("the win card's Levels", 3, 0)]
+    [InlineData("Back", 46, 2)]
+    [InlineData("the back key", 96, 4)]
+    public void Leaving_a_level_opens_the_board_on_that_level_s_page_whatever_page_was_stored(string how, int scene, int page)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("isfirsttime", 1);
+        prefs.SetInt("Last_Played", scene);
+        prefs.SetInt("select_phase_scroll_pos", page == 3 ? 1 : 3);
+        using var game = new TestGame(prefs: prefs);
+        game.Engine.Scenes.LoadNow(0);
+        game.Step();
+        game.Press("PlayButton");
+        game.Step(5);
+        Assert.Equal(scene, game.Engine.Scenes.ActiveIndex);
+
+        switch (how)
+        {
+            case "Back": game.Press("BackButton"); break;
+            case "the back key": game.Engine.RequestBack(); break;
+            default: game.Engine.Objects.All().Select(o => o.GetComponent<GameCompleteUiScript>()).First(c => c != null)!.BoardButton(); break;
+        }
+
+        game.Step(20);
+        Assert.Equal(1, game.Engine.Scenes.ActiveIndex);
+        Assert.Equal(page, prefs.GetInt("select_phase_scroll_pos", -1));
+        Assert.Equal(page, Pager(game).posis);
+    }
+
+    private static int Played(TestGame game, string source) =>
+        game.Engine.Find("SoundManager")!.Transform.Find(source)!.Owner.GetComponent<Pebblix.Platform.Audio.AudioSource>()!.PlayCount;
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(2, true, true)]
+    [InlineData(4, true, false)]
+    public void The_arrows_are_dimmed_on_the_first_and_the_last_page(int page, bool previous, bool next)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("select_phase_scroll_pos", page);
+        using var game = Screens.Open(1, prefs);
+        game.Step(20);
+        Assert.Equal((previous, next), (game.Widget("PreviousButton").GetComponent<UiButton>()!.CanBePressed, game.Widget("NextButton").GetComponent<UiButton>()!.CanBePressed));
+    }
+
     [Theory]
     [InlineData("level 20 was the furthest: the resume point moves into phase 2", 21, 22)]
     [InlineData("already further on: unchanged", 30, 30)]

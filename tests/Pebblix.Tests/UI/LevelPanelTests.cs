@@ -11,7 +11,7 @@ namespace Pebblix.Tests.UI;
 public class LevelPanelTests
 {
     /// <summary>A bare level at a build index, with the panel and the win card as every level has them.</summary>
-    internal static TestGame Level(int buildIndex, IPreferenceStore? prefs = null, string name = "Level_Test")
+    internal static TestGame Level(int buildIndex, IPreferenceStore? prefs = null, string name = "Level_Test", string extra = "")
     {
         var content = LevelScenes.Content();
         content.With("Assets/assets.json", GameContent.Files.TryRead("Assets/assets.json", out var assets) ? assets : "{}");
@@ -20,7 +20,7 @@ public class LevelPanelTests
             { "name": "{{name}}", "objects": [
                 { "template": "SoundManager" }, { "template": "FireBase" },
                 { "name": "Hint", "active": false, "components": [ { "type": "ShapeRenderer", "shape": "Polyline", "points": [[0, 0], [1, 1]], "material": "Hint" } ] },
-                { "template": "InLevelPanel" }, { "template": "WinCanvas" } ] }
+                { "template": "InLevelPanel" }, { "template": "WinCanvas" }{{extra}} ] }
             """;
         game.Engine.Scenes.LoadDefinition(SceneFileParser.ParseScene("Scenes/Test.json", scene), buildIndex);
         game.Step();
@@ -130,6 +130,28 @@ public class LevelPanelTests
         Assert.True(countAfter == prefs.GetInt("hint_count", 0), why);
         Assert.True(reloads == panel.IsDestroyed, why);
         Assert.True(reloads == HintShown(game), why);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(-1, 0, true)]
+    [InlineData(3, 0, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 2, false)]
+    public void A_press_on_Hint_with_no_hints_left_says_so_in_a_toast(int count, int key, bool toast)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("isFirstTime", 1);
+        prefs.SetInt("hint_count", count);
+        using var game = Level(5, prefs, extra: ", { \"template\": \"AdsManager\" }");
+        prefs.SetInt("level_Level_Test_hint_open", key);
+        game.Step(2);
+
+        Hints(game).CutAndShowHint();
+        game.Step();
+
+        var shown = game.Engine.Objects.All().Where(o => o.Name == "ToastText").Select(o => o.GetComponent<UiText>()!.text).ToList();
+        Assert.Equal(toast ? ["No hints left"] : [], shown);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Pebblix.Platform;
+using Pebblix.Platform.Input;
 using Pebblix.Platform.Store;
 
 namespace Pebblix.Tests.UI;
@@ -72,19 +74,80 @@ public class StartMenuTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_settings_panel_and_otherwise_does_nothing_on_the_start_menu()
+    public void The_back_key_closes_the_settings_panel_before_it_asks_to_quit()
     {
         using var game = Screens.Open(0);
         game.Press("SettingsButton");
         var panel = game.Widget("SettingsPanel");
+        var prompt = game.Engine.Objects.All().Single(o => o.Name == "QuitPrompt");
 
         game.Engine.RequestBack();
         game.Step();
         Assert.False(panel.ActiveSelf);
+        Assert.False(prompt.ActiveSelf);
 
         game.Engine.RequestBack();
         game.Step();
+        Assert.True(prompt.ActiveSelf);
         Assert.False(game.Engine.QuitRequested);
         Assert.Equal(0, game.Engine.Scenes.ActiveIndex);
+    }
+
+    [Theory]
+    [InlineData("back", true)]
+    [InlineData("enter", true)]
+    [InlineData("other key", false)]
+    [InlineData("arrow", false)]
+    [InlineData("stay", false)]
+    [InlineData("beside", false)]
+    [InlineData("quit", true)]
+    public void Quit_asked_by_the_back_key_is_answered_by_the_next_key_or_press(string answer, bool quits)
+    {
+        using var game = Screens.Open(0);
+        game.Engine.RequestBack();
+        game.Step();
+        var prompt = game.Widget("QuitPrompt");
+        Assert.False(game.Engine.QuitRequested);
+
+        switch (answer)
+        {
+            case "back": game.Engine.RequestBack(); game.Step(); break;
+            case "enter": game.Engine.Frame(FrameTime.FixedStep, new InputFrame(Vector2.Zero, false, Keys: NavigationKeys.Confirm)); break;
+            case "other key": game.Engine.Frame(FrameTime.FixedStep, new InputFrame(Vector2.Zero, false, Keys: NavigationKeys.Other)); break;
+            case "arrow": game.Engine.Frame(FrameTime.FixedStep, new InputFrame(Vector2.Zero, false, Keys: NavigationKeys.Left)); break;
+            case "stay": game.Press("QuitStayButton"); break;
+            case "beside": game.Step(new Vector2(40, 40), held: true); game.Step(new Vector2(40, 40), held: false); break;
+            case "quit": game.Press("QuitConfirmButton"); break;
+        }
+
+        Assert.Equal(quits, game.Engine.QuitRequested);
+        Assert.Equal(!quits, !prompt.ActiveSelf);
+
+        // Once it has stayed, the question is asked afresh by the back key, not answered by it.
+        if (!quits)
+        {
+            game.Engine.RequestBack();
+            game.Step();
+            Assert.True(prompt.ActiveSelf);
+            Assert.False(game.Engine.QuitRequested);
+        }
+    }
+
+    [Fact]
+    public void The_Quit_button_ends_the_run_without_asking()
+    {
+        using var game = Screens.Open(0);
+        game.Press("QuitButton");
+        Assert.True(game.Engine.QuitRequested);
+        Assert.Equal(0, game.Engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void Keys_on_the_start_menu_without_the_question_change_nothing()
+    {
+        using var game = Screens.Open(0);
+        game.Engine.Frame(FrameTime.FixedStep, new InputFrame(Vector2.Zero, false, Keys: NavigationKeys.Other | NavigationKeys.Confirm));
+        Assert.False(game.Engine.QuitRequested);
+        Assert.False(game.Engine.Objects.All().Single(o => o.Name == "QuitPrompt").ActiveSelf);
     }
 }

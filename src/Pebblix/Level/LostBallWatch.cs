@@ -1,0 +1,286 @@
+using Pebblix.Audio;
+using Pebblix.Platform;
+using Pebblix.Platform.Physics;
+using Pebblix.Platform.Rendering;
+using Pebblix.Platform.Scenes;
+using Pebblix.Platform.UI;
+
+namespace Pebblix.Level;
+
+/// <summary>
+/// Tells the player when a level can no longer be won, and why. A ball is lost when it has left the level
+/// through a side or the bottom, or lies at rest in a cup that does not take it; the level is lost when a
+/// goal still needs more balls than are left in play that it could take. Where a ball will roll is never
+/// guessed: a ball thrown above the level comes down again, and one still moving in a wrong cup may roll out.
+/// Once lost: a short sound, the lost ball's mark flashing at the edge where it left (or the wrong cup
+/// flashing), the Restart button pulsing, and a one-line prompt.
+/// </summary>
+public sealed class LostBallWatch : Behaviour
+{
+    /// <summary>The player's line once the level is lost.</summary>
+    public const string Prompt = "A ball is lost: R or Restart to try again";
+
+    /// <summary>Speed below which a ball in a cup counts as still, world units a second.</summary>
+    public const float RestSpeed = 0.05f;
+
+    /// <summary>How long a ball must lie still in a wrong cup before it is lost, seconds.</summary>
+    public const float RestTime = 0.5f;
+
+    /// <summary>Height above a cup's floor that still counts as inside the cup, world units (the cup's walls are 1.0).</summary>
+    public const float CupDepth = 0.9f;
+
+    /// <summary>One on-off beat of the flashing and the Restart button's pulse, seconds.</summary>
+    public const float Beat = 0.5f;
+
+    /// <summary>How far inside the view's edge the lost ball's mark is shown, world units.</summary>
+    public const float MarkInset = 0.45f;
+
+    public UiRect? RestartButton;
+
+    /// <summary>The prompt's panel, hidden until the level is lost, and its line of text.</summary>
+    public SceneObject? LostPrompt;
+    public UiText? LostText;
+    public Template? LostMark;
+    public SoundManager? soundManager;
+
+    private readonly List<IBallGoal> goals = new();
+    private readonly List<IBallGoal> cups = new();
+    private readonly List<SceneObject> inPlay = new();
+    private readonly List<Transform> walk = new();
+    private readonly Dictionary<SceneObject, float> stillFor = new();
+    private readonly HashSet<SceneObject> lostBalls = new();
+    private readonly List<Renderer> flashing = new();
+    private Vector2 min;
+    private Vector2 max;
+    private Vector2 restartSize;
+    private double lostAt;
+
+    // The ball lost most recently, and the wrong cup it lies in (none when it left the level).
+    private (SceneObject Ball, SceneObject? Cup)? lastLost;
+
+    /// <summary>Whether the level has been found lost.</summary>
+    public bool IsLost { get; private set; }
+
+    /// <summary>Why the level is lost, for the log and the tests; null while it is not.</summary>
+    public string? Reason { get; private set; }
+
+    /// <summary>The wrong cup a ball lies in, when that is why the level is lost.</summary>
+    public SceneObject? WrongCup { get; private set; }
+
+    /// <summary>The mark shown where the lost ball left the level, when that is why.</summary>
+    public SceneObject? Mark { get; private set; }
+
+    protected override void OnCreated() => soundManager = SoundManager.Find(Engine);
+
+    protected override void OnStart()
+    {
+        (min, max) = LevelBounds.PlayArea(Engine);
+        foreach (var obj in Engine.Objects.All())
+        {
+            foreach (var goal in obj.GetComponents<IBallGoal>())
+            {
+                goals.Add(goal);
+                if (goal.IsCup)
+                {
+                    cups.Add(goal);
+                }
+            }
+        }
+
+        LostPrompt?.SetActive(false);
+
+        if (RestartButton != null)
+        {
+            restartSize = RestartButton.size;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        soundManager ??= SoundManager.Find(Engine);
+        if (IsLost)
+        {
+            Show((float)(Engine.Time.Time - lostAt));
+            return;
+        }
+
+        if (goals.Count == 0)
+        {
+            return;
+        }
+
+        inPlay.Clear();
+        foreach (var ball in Engine.Objects.Live(walk))
+        {
+            if (ball.IsDestroyed || !BallNames.IsInPlay(ball.Name) || ball.GetComponent<Rigidbody2D>() is not { } body)
+            {
+                continue;
+            }
+
+            if (!lostBalls.Contains(ball))
+            {
+                Look(ball, body);
+            }
+
+            if (!lostBalls.Contains(ball))
+            {
+                inPlay.Add(ball);
+            }
+        }
+
+        foreach (var goal in goals)
+        {
+            int needed = goal.BallsStillNeeded;
+            if (needed <= 0)
+            {
+                continue;
+            }
+
+            int left = 0;
+            foreach (var ball in inPlay)
+            {
+                if (goal.IsCup ? goal.Takes(ball.Name) : AnyCupTakes(ball.Name))
+                {
+                    left++;
+                }
+            }
+
+            if (left < needed)
+            {
+                Lose($"{needed} more ball{(needed == 1 ? "" : "s")} needed and {left} left in play");
+                return;
+            }
+        }
+    }
+
+    private bool AnyCupTakes(string ballName)
+    {
+        foreach (var cup in cups)
+        {
+            if (cup.Takes(ballName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Marks the ball lost when it has left the level or lies still in a cup that does not take it.</summary>
+    private void Look(SceneObject ball, Rigidbody2D body)
+    {
+        var p = ball.Transform.Position;
+
+        // Above the level is not out: whatever goes up comes down again.
+        if (p.X < min.X || p.X > max.X || p.Y < min.Y)
+        {
+            lostBalls.Add(ball);
+            lastLost = (ball, null);
+            return;
+        }
+
+        foreach (var cup in cups)
+        {
+            var goal = (Component)cup;
+            if (cup.Takes(ball.Name) || !GoalEffects.IsInside(goal, ball) || goal.Transform.InverseTransformPoint(p).Y > CupDepth)
+            {
+                continue;
+            }
+
+            float still = body.Velocity.Length() < RestSpeed ? stillFor.GetValueOrDefault(ball) + Engine.Time.DeltaTime : 0f;
+            stillFor[ball] = still;
+            if (still >= RestTime)
+            {
+                lostBalls.Add(ball);
+                lastLost = (ball, goal.Transform.Parent?.Owner ?? goal.Owner);
+            }
+
+            return;
+        }
+
+        stillFor.Remove(ball);
+    }
+
+    private void Lose(string why)
+    {
+        IsLost = true;
+        lostAt = Engine.Time.Time;
+        Reason = why;
+        soundManager?.LostBall();
+        if (LostText != null)
+        {
+            LostText.text = Prompt;
+        }
+
+        LostPrompt?.SetActive(true);
+
+        if (lastLost is not var (ball, cup))
+        {
+            return;
+        }
+
+        if (cup != null)
+        {
+            WrongCup = cup;
+            Reason = $"'{ball.Name}' lies in a cup that does not take it; {why}";
+            Collect(cup.Transform);
+        }
+        else
+        {
+            Reason = $"'{ball.Name}' left the level; {why}";
+            if (LostMark != null)
+            {
+                Mark = Engine.Spawn(LostMark, EdgePoint(ball.Transform.Position));
+                foreach (var r in Mark.GetComponents<ShapeRenderer>())
+                {
+                    r.material = ball.GetComponent<ShapeRenderer>()?.material ?? r.material;
+                    flashing.Add(r);
+                }
+            }
+        }
+    }
+
+    private void Collect(Transform t)
+    {
+        foreach (var r in t.Owner.GetComponents<Renderer>())
+        {
+            flashing.Add(r);
+        }
+
+        foreach (var child in t.Children)
+        {
+            if (!BallNames.IsBall(child.Owner.Name))
+            {
+                Collect(child);
+            }
+        }
+    }
+
+    /// <summary>The point on the camera's view, just inside its edge, nearest to where the ball went.</summary>
+    private Vector3 EdgePoint(Vector3 ball)
+    {
+        var (c, half) = LevelBounds.CameraView(Engine);
+        float x = Math.Clamp(ball.X, c.X - half.X + MarkInset, c.X + half.X - MarkInset);
+        float y = Math.Clamp(ball.Y, c.Y - half.Y + MarkInset, c.Y + half.Y - MarkInset);
+        return new Vector3(x, y, -4f);
+    }
+
+    /// <summary>The flashing, on for a beat and off for a beat, and the Restart button swelling with each beat.</summary>
+    private void Show(float since)
+    {
+        bool on = (int)(since / Beat) % 2 == 0;
+        foreach (var r in flashing)
+        {
+            if (!r.IsDestroyed)
+            {
+                r.Enabled = on;
+            }
+        }
+
+        if (RestartButton != null)
+        {
+            float swell = 1f + 0.08f * MathF.Sin(MathF.PI * since / Beat) * MathF.Sin(MathF.PI * since / Beat);
+            RestartButton.size = restartSize * swell;
+        }
+    }
+}
