@@ -216,7 +216,8 @@ public class CrustGeometryTests
         return w.X >= 0f && w.Y >= 0f && w.Z >= 0f ? w : null;
     }
 
-    private static float Distance(Vector2 p, List<EdgeCollider2D> chains)
+    /// <summary>How far a point lies from the nearest of the chains (terrain chains have no offset).</summary>
+    internal static float Distance(Vector2 p, List<EdgeCollider2D> chains)
     {
         float best = float.MaxValue;
         foreach (var c in chains)

@@ -1,7 +1,5 @@
 using Pebblix.Desktop.Rendering;
-using Pebblix.Platform;
 using Pebblix.Platform.Hosting;
-using Pebblix.Platform.Physics;
 using Pebblix.Terrain;
 using Raylib_cs;
 
@@ -43,7 +41,7 @@ public class CrustSeamScreenshotTests
         float lineSide = CrustGeometry.LineShare * width;
 
         // Within the crust's reach, clear of the edge and of the inner side of its solid line (where the shade steps by design).
-        bool InCrust(Vector2 p) => sand.Any(m => CrustSides.Inside(m, p)) && Distance(p, chains) is float d
+        bool InCrust(Vector2 p) => sand.Any(m => CrustSides.Inside(m, p)) && CrustGeometryTests.Distance(p, chains) is float d
             && d > 0.03f && d < width && MathF.Abs(d - lineSide) > 0.02f;
 
         var image = Raylib.LoadImage(shot);
@@ -80,7 +78,7 @@ public class CrustSeamScreenshotTests
                         ? (new Vector2(along, seam - across), new Vector2(along, seam + across))
                         : (new Vector2(seam - across, along), new Vector2(seam + across, along));
                     // Only where the edge is as near on both sides, so the crust's own fade does not step across.
-                    if (InCrust(below) && InCrust(above) && MathF.Abs(Distance(below, chains) - Distance(above, chains)) < 0.004f)
+                    if (InCrust(below) && InCrust(above) && MathF.Abs(CrustGeometryTests.Distance(below, chains) - CrustGeometryTests.Distance(above, chains)) < 0.004f)
                     {
                         Raylib_cs.Color a = At(below), b = At(above);
                         differences.Add(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B));
@@ -110,22 +108,5 @@ public class CrustSeamScreenshotTests
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static float Distance(Vector2 p, List<EdgeCollider2D> chains)
-    {
-        float best = float.MaxValue;
-        foreach (var c in chains)
-        {
-            for (int i = 0; i + 1 < c.points.Count; i++)
-            {
-                var a = c.points[i] + c.offset;
-                var ab = c.points[i + 1] - c.points[i];
-                float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-                best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
-            }
-        }
-
-        return best;
     }
 }
