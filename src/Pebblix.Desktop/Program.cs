@@ -13,7 +13,7 @@ public static class Program
             Services.WindowsConsole.AttachToParent();
         }
 
-        if (GameSetup.RunTool(args, Console.Out) is int toolExit)
+        if (GameSetup.RunTool(args, Console.Out, DifficultyChart.Write) is int toolExit)
         {
             return toolExit;
         }

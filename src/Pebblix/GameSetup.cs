@@ -34,6 +34,8 @@ public static class GameSetup
           --check-levels [FROM-TO] [--random-strokes N] [--dir DIR]
                              prove the levels headless in parallel; exit code 1 when one fails;
                              with --dir, the level files of DIR (a player's levels) instead
+          --check-levels [FROM-TO] --difficulty [--chart FILE]
+                             measure how hard each level is for a person; exit code 1 when one breaks a rule
           --import FILE      add a shared level file to the player's levels (in --data-dir), proven
                              when its hint wins it here
           --contact-sheet FILE  the first frame of every level in one PNG, ten a row
@@ -60,10 +62,11 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Runs the game's tool command when the arguments name one (--version, the level check, and the level
-    /// check's worker it starts) and returns its exit code; null when they name none.
+    /// Runs the game's tool command when the arguments name one (--version, the level check, the difficulty
+    /// measure, and the workers they start) and returns its exit code; null when they name none.
+    /// <paramref name="chart"/> draws the difficulty scores into a file, for `--difficulty --chart`.
     /// </summary>
-    public static int? RunTool(IReadOnlyList<string> args, TextWriter output)
+    public static int? RunTool(IReadOnlyList<string> args, TextWriter output, Func<IReadOnlyList<(int Level, int Phase, string Role, double Score, bool BreaksRule)>, string, bool>? chart = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -73,7 +76,12 @@ public static class GameSetup
             return 0;
         }
 
-        return LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output) ?? Editor.PlayerLevelImport.TryRun(args, output);
+        // The difficulty chart's host draws bars from plain figures: each level's phase, its role in the
+        // plan ("opener", "breather", "finale" or none), its score and whether it breaks a rule.
+        Func<IReadOnlyList<DifficultyResult>, string, bool>? drawScores = chart == null ? null : (results, file) => chart(results.Select(r => (
+            r.Level, ProgressKeys.Phase(r.Level), LevelPlan.RoleOf(r.Level), r.Score, r.Faults.Count > 0)).ToList(), file);
+        return DifficultyCommand.TryRun(args, GameContent.Files, GameContent.Components, output, drawScores)
+            ?? LevelCheckCommand.TryRun(args, GameContent.Files, GameContent.Components, output) ?? Editor.PlayerLevelImport.TryRun(args, output);
     }
 
     /// <summary>The game's name and version ("Pebblix 1.0.0"), as --version prints it and the log's first line starts.</summary>

@@ -21,6 +21,13 @@ public sealed class Bomb : Behaviour
     /// <summary>Squared speed (units²/s²) below which the bomb counts as at rest.</summary>
     public const float RestSpeedSquared = 1e-10f;
 
+    /// <summary>
+    /// Squared speed (units²/s²) a bomb must reach before it arms: 0.05 units/s, a motion the player can
+    /// see. A bomb settling into its nest at load creeps at about 0.01 and must not arm, or it would go
+    /// off a second later with nothing on screen saying so; it waits for the player to set it rolling.
+    /// </summary>
+    public const float ArmSpeedSquared = 0.05f * 0.05f;
+
     /// <summary>Seconds each blink phase lasts (a 0.2 s period).</summary>
     public const double BlinkPhase = 0.1;
 
@@ -85,7 +92,7 @@ public sealed class Bomb : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Check_VelyoCity && !AtRest())
+        if (!Check_VelyoCity && rb != null && rb.Velocity.LengthSquared() > ArmSpeedSquared)
         {
             StartRoutine(Bomb_Point_Red());
             Check_VelyoCity = true;

@@ -30,6 +30,7 @@ public sealed class HintReplay
     private const int RestFrames = 30;
 
     private readonly Engine engine;
+    private readonly Func<Engine, IEnumerable<PlannedStroke>> plan;
     private List<Stroke>? strokes;
     private int strokeIndex;
     private int strokeFrame;
@@ -39,7 +40,17 @@ public sealed class HintReplay
     private long firstFrame = -1;
     private int sceneSeen = int.MinValue;
 
-    public HintReplay(Engine engine) => this.engine = engine;
+    public HintReplay(Engine engine)
+        : this(engine, HintStrokes)
+    {
+    }
+
+    /// <summary>Drags other strokes than the hint's in the same way: a measure's test moves, or the hint shifted.</summary>
+    public HintReplay(Engine engine, Func<Engine, IEnumerable<PlannedStroke>> plan)
+    {
+        this.engine = engine;
+        this.plan = plan;
+    }
 
     /// <summary>Whether the drawing has been played to its end.</summary>
     public bool Finished { get; private set; }
@@ -162,16 +173,9 @@ public sealed class HintReplay
         waiting = true;
         waitStart = firstFrame;
         restFor = 0;
-        var hint = engine.Objects.All().FirstOrDefault(o => o.Name == "Hint" && !o.IsDestroyed);
-        if (hint == null)
-        {
-            return list;
-        }
-
         float step = Speed * (float)FrameTime.FixedStep;
-        foreach (var (shape, wait) in Strokes(hint))
+        foreach (var (points, wait) in plan(engine))
         {
-            var points = shape.points.Select(p => Flat(shape.Transform.TransformPoint(new Vector3(p, 0)))).ToList();
             if (points.Count == 0)
             {
                 continue;
@@ -203,6 +207,21 @@ public sealed class HintReplay
         for (int i = 0; i < frames; i++)
         {
             track.Add((point, down));
+        }
+    }
+
+    /// <summary>The hint's strokes in world units, in the order they are drawn; none when the level has no "Hint".</summary>
+    public static IEnumerable<PlannedStroke> HintStrokes(Engine engine)
+    {
+        var hint = engine.Objects.All().FirstOrDefault(o => o.Name == "Hint" && !o.IsDestroyed);
+        if (hint == null)
+        {
+            yield break;
+        }
+
+        foreach (var (shape, wait) in Strokes(hint))
+        {
+            yield return new PlannedStroke(shape.points.Select(p => Flat(shape.Transform.TransformPoint(new Vector3(p, 0)))).ToList(), wait);
         }
     }
 

@@ -150,7 +150,7 @@ public static class LevelCheckCommand
         return failed == 0 ? 0 : 1;
     }
 
-    private static bool TryRange(string? range, out int from, out int to)
+    internal static bool TryRange(string? range, out int from, out int to)
     {
         from = 1;
         to = ProgressKeys.LevelCount;
@@ -300,7 +300,7 @@ public static class LevelCheckCommand
     }
 
     /// <summary>This same program again: the apphost, or the dotnet host with the entry assembly.</summary>
-    private static ProcessStartInfo WorkerStart()
+    internal static ProcessStartInfo WorkerStart()
     {
         string process = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(process);

@@ -42,6 +42,32 @@ public class RollingBombTests
         Assert.All(bomb.Lights(), light => Assert.Same(bomb.Normal, light!.material));
     }
 
+    [Theory]
+    [InlineData(0.03f, false)]
+    [InlineData(0.2f, true)]
+    public void Only_a_motion_the_player_can_see_arms_it(float speed, bool arms)
+    {
+        // A bomb settling into its nest creeps at about 0.01 units/s; it waits for the player's cut.
+        var (game, obj, bomb, body) = Floating();
+        using var _game = game;
+        body.Velocity = new Vector2(speed, 0f);
+        game.Step();
+        body.Velocity = Vector2.Zero;
+        game.Step(120);
+        Assert.Equal(arms, bomb.Check_VelyoCity || obj.IsDestroyed || Blasting(obj));
+    }
+
+    [Fact]
+    public void The_bomb_settling_in_level_81s_nest_waits_for_the_first_cut()
+    {
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadFile("Scenes/Level_81.json");
+        var obj = game.Get("Bomb");
+        game.Step(600);
+        Assert.False(obj.IsDestroyed);
+        Assert.False(obj.GetComponent<Bomb>()!.Check_VelyoCity);
+    }
+
     [Fact]
     public void Rest_counts_in_total_moving_frames_neither_count_nor_reset()
     {
