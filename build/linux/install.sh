@@ -23,7 +23,9 @@ for png in "$here"/icons/pebblix-*.png; do
   mkdir -p "$data/icons/hicolor/${size}x${size}/apps"
   cp "$png" "$data/icons/hicolor/${size}x${size}/apps/pebblix.png"
 done
-sed -e "s|^Exec=.*|Exec=\"$here/Pebblix.Desktop\"|" -e "s|^TryExec=.*|TryExec=$here/Pebblix.Desktop|" \
+# Started from the menu, the runtime makes no debugger pipes or diagnostic socket in the temporary folder
+# (a killed run would leave them there); run the program itself to have them.
+sed -e "s|^Exec=.*|Exec=env DOTNET_EnableDiagnostics=0 \"$here/Pebblix.Desktop\"|" -e "s|^TryExec=.*|TryExec=$here/Pebblix.Desktop|" \
   "$here/pebblix.desktop" > "$data/applications/pebblix.desktop"
 
 # The menus and icon caches notice on their own in most desktops; these make it at once where they exist.

@@ -91,9 +91,26 @@ public static class Program
         var host = new HeadlessHost(session);
         long frames = options.Frames ?? 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        host.Run(frames);
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        long heldFrames = 0, heldBytes = 0;
+        for (long i = 0; i < frames && !session.Engine.QuitRequested; i++)
+        {
+            // Frames the recorded pointer holds down are the dug ones; their garbage is what digging makes.
+            bool held = host.Input.At(session.Engine.Time.FrameCount + 1).PointerHeld;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(1);
+            if (held)
+            {
+                heldFrames++;
+                heldBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
         clock.Stop();
         session.Log.Summary($"headless: {host.FramesRun} frames in {clock.Elapsed.TotalSeconds:0.000} s ({host.FramesRun / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0} frames/s)");
+        session.Log.Summary($"headless: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
+            + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections, {heldBytes / Math.Max(heldFrames, 1)} bytes allocated a frame "
+            + $"the pointer was held ({heldFrames} frames)");
         if (options.PrintPrefs)
         {
             Console.Write(session.PrefsListing());

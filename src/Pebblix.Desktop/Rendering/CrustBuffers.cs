@@ -11,15 +11,11 @@ internal sealed class CrustBuffers
 
     public List<int> Indices { get; } = new();
 
-    /// <summary>What each triangle is part of, in the order drawn: 0 the solid line, 1 the band, 2 the rim.</summary>
-    public List<byte> Kinds { get; } = new();
-
     public void Clear()
     {
         Positions.Clear();
         Colors.Clear();
         Indices.Clear();
-        Kinds.Clear();
     }
 
     public void Add(Vector2 position, RlColor color)
@@ -28,11 +24,9 @@ internal sealed class CrustBuffers
         Colors.Add(color);
     }
 
-    /// <summary>Two triangles over the vertices a, b, c, d going round, of one kind (see <see cref="Kinds"/>).</summary>
-    public void Quad(int a, int b, int c, int d, byte kind)
+    /// <summary>Two triangles over the vertices a, b, c, d going round.</summary>
+    public void Quad(int a, int b, int c, int d)
     {
-        Kinds.Add(kind);
-        Kinds.Add(kind);
         Indices.Add(a);
         Indices.Add(b);
         Indices.Add(c);

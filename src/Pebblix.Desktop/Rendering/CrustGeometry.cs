@@ -163,23 +163,13 @@ internal sealed class CrustGeometry
                 into.Add(p + outward * pixel, fadeEnd);
             }
 
-            // Band, line and rim, in that order, as the fades overlap at their ends.
+            // Band, line and rim of each segment; their order does not matter, as the card keeps the darkest.
             for (int i = 0; i + 1 < n; i++)
             {
                 int a = first + i * 5, b = a + 5;
-                into.Quad(a + 2, b + 2, b + 3, a + 3, 1);
-            }
-
-            for (int i = 0; i + 1 < n; i++)
-            {
-                int a = first + i * 5, b = a + 5;
-                into.Quad(a, b, b + 1, a + 1, 0);
-            }
-
-            for (int i = 0; i + 1 < n; i++)
-            {
-                int a = first + i * 5, b = a + 5;
-                into.Quad(a, b, b + 4, a + 4, 2);
+                into.Quad(a + 2, b + 2, b + 3, a + 3);
+                into.Quad(a, b, b + 1, a + 1);
+                into.Quad(a, b, b + 4, a + 4);
             }
         }
     }

@@ -69,7 +69,7 @@ internal sealed class EdgeCrust : IDisposable
             {
                 buffers.Clear();
                 geometry.Build(i, mat, pixel, buffers);
-                Expand(buffers);
+                Expand(buffers, positions, colors, depths);
                 slab.Gpu.Set(mesh, stamp, slabs.Frame, CollectionsMarshal.AsSpan(positions), default, CollectionsMarshal.AsSpan(colors), CollectionsMarshal.AsSpan(depths));
             }
         }
@@ -98,29 +98,28 @@ internal sealed class EdgeCrust : IDisposable
     public void Dispose() => slabs.Dispose();
 
     /// <summary>
-    /// The indexed triangles as a plain list of triangles, as the slab holds them, each at a depth of its
-    /// own: lines nearest, then bands, then rims, and within a kind each triangle a little farther than the
-    /// one before. Drawn with the depth test on, a pixel takes the first band triangle that covers it and no
-    /// other, so where a short segment folds its band over a neighbour's (a sharp corner of a cut) the fade
-    /// is not laid on twice as a darker line.
+    /// The indexed triangles as a plain list of triangles, as the slab holds them, each vertex at a depth
+    /// that follows its darkness: the solid line nearest, a fade the farther the fainter it is. The slab
+    /// lays down the depths first and the colours after, where a triangle is the nearest, so a pixel takes
+    /// the darkest crust over it and no other: where two bands overlap (a sliver between two cuts, or a
+    /// short segment folding its band over a neighbour's at a sharp corner) the fade is neither laid on
+    /// twice nor taken from whichever chain or block happens to come first, which showed as a band of
+    /// other shading at block seams.
     /// </summary>
-    private void Expand(CrustBuffers built)
+    internal static void Expand(CrustBuffers built, List<Vector2> positions, List<RlColor> colors, List<float> depths)
     {
         positions.Clear();
         colors.Clear();
         depths.Clear();
-        var indices = CollectionsMarshal.AsSpan(built.Indices);
-        int triangles = indices.Length / 3;
-        for (int t = 0; t < triangles; t++)
+        foreach (int index in CollectionsMarshal.AsSpan(built.Indices))
         {
-            float depth = -(0.1f + 0.3f * built.Kinds[t]) - 0.2f * t / Math.Max(triangles, 1);
-            for (int k = 0; k < 3; k++)
-            {
-                int index = indices[t * 3 + k];
-                positions.Add(built.Positions[index]);
-                colors.Add(built.Colors[index]);
-                depths.Add(depth);
-            }
+            var color = built.Colors[index];
+            positions.Add(built.Positions[index]);
+            colors.Add(color);
+            depths.Add(DepthOf(color));
         }
     }
+
+    /// <summary>The depth of a crust vertex, in the frame's 0 to -1 range: -0.1 for the solid line, -0.9 for a clear end of a fade.</summary>
+    internal static float DepthOf(RlColor color) => -0.1f - 0.8f * (1f - color.A / 255f);
 }

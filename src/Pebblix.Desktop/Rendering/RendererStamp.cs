@@ -85,6 +85,8 @@ internal static class RendererStamp
             hash.Add(text.fontSize);
             hash.Add(text.color);
             hash.Add(text.alignment);
+            hash.Add(text.outlineColor);
+            hash.Add(text.outlineWidth);
         }
 
         // A button's face shows its state, and so do the labels on it.

@@ -23,7 +23,7 @@ internal sealed class SlabSet : IDisposable
     private bool holding;
     private readonly object noMaterial = new();
 
-    /// <param name="onceAPixel">Draw with the depth test, so the parts' own depths let each pixel be drawn once.</param>
+    /// <param name="onceAPixel">Draw with the depth test, so each pixel takes only the nearest triangle over it, by the parts' own depths.</param>
     public SlabSet(bool withUv, bool withColors, bool onceAPixel = false)
     {
         this.withUv = withUv;
@@ -72,10 +72,15 @@ internal sealed class SlabSet : IDisposable
             WorldRenderer.SetLook(material, slab.Texture, slab.Tint);
             if (onceAPixel)
             {
-                // Nothing else in the frame tests or writes depth; the frame's clear resets it.
+                // Nothing else in the frame tests or writes depth; the frame's clear resets it. The depths
+                // go down first, the colours after, only where a triangle is the nearest (the test passes
+                // on equal depths): so which triangle a pixel takes does not hang on the order they lie in.
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
                 Rlgl.EnableDepthMask();
+                Rlgl.ColorMask(false, false, false, false);
+                slab.Gpu.Draw(material, slab.Map, Frame);
+                Rlgl.ColorMask(true, true, true, true);
             }
 
             slab.Gpu.Draw(material, slab.Map, Frame);

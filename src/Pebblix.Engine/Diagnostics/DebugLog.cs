@@ -25,6 +25,11 @@ public sealed class DebugLog : IDisposable
 
     private readonly object _gate = new();
     private readonly Queue<string> _lines = new();
+
+    /// <summary>Characters of a time stamp such as "2024-06-12T08:30:00.000Z".</summary>
+    private const int StampLength = 24;
+
+    private char[] _text = new char[128];
     private readonly bool _echoToConsole;
     private readonly bool _verbose;
     private readonly bool _summaries;
@@ -131,10 +136,17 @@ public sealed class DebugLog : IDisposable
             if (_writer is null)
                 return;
 
-            string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            // The stamped line is laid out in a kept buffer, not made as strings: digging writes a line every
+            // few frames, and two strings a line were most of the log's garbage.
+            int length = StampLength + 1 + line.Length;
+            if (_text.Length < length)
+                _text = new char[Math.Max(length, 2 * _text.Length)];
+            DateTime.UtcNow.TryFormat(_text, out int stamped, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            _text[stamped] = ' ';
+            line.CopyTo(0, _text, stamped + 1, line.Length);
+            ReadOnlySpan<char> text = _text.AsSpan(0, stamped + 1 + line.Length);
             try
             {
-                string text = stamp + " " + line;
                 long bytes = Encoding.UTF8.GetByteCount(text) + 1;
                 if (_fileBytes > 0 && _fileBytes + bytes > _maxFileBytes)
                     Rotate();

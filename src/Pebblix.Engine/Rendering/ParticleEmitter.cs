@@ -52,6 +52,8 @@ public sealed class ParticleEmitter : Component
     {
         random ??= new Random(seed * 7919 + Owner.Id);
         var origin = new Vector2(Transform.Position.X, Transform.Position.Y);
+        // Room for the whole burst at once: growing 4, 8, 16, ... made three arrays for every burst of ten.
+        particles.EnsureCapacity(particles.Count + count);
         for (int i = 0; i < count; i++)
         {
             float angle = (90f + (float)(random.NextDouble() - 0.5) * spread) * (MathF.PI / 180f);

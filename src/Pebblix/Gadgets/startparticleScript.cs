@@ -9,11 +9,22 @@ public sealed class startparticleScript : Behaviour
     /// <summary>Seconds the effect lives.</summary>
     public const double Lifetime = 3.0;
 
-    protected override void OnCreated() => StartRoutine(RemoveLater());
+    private static readonly Wait Life = new(Lifetime);
+
+    private Routine? removal;
+
+    protected override void OnCreated() => removal = StartRoutine(RemoveLater());
+
+    /// <summary>Gives the effect its whole time again from now, for an effect shown once more (a dig's dust burst).</summary>
+    public void Renew()
+    {
+        removal?.Stop();
+        removal = StartRoutine(RemoveLater());
+    }
 
     private IEnumerator RemoveLater()
     {
-        yield return new Wait(Lifetime);
+        yield return Life;
         Engine.Destroy(Owner);
     }
 }

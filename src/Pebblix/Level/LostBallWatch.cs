@@ -77,8 +77,15 @@ public sealed class LostBallWatch : Behaviour
         (min, max) = LevelBounds.PlayArea(Engine);
         foreach (var obj in Engine.Objects.All())
         {
-            foreach (var goal in obj.GetComponents<IBallGoal>())
+            // Indexed: every object of the level is looked at (the sand's blocks too), and an iterator each added up.
+            IReadOnlyList<Component> components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                if (components[i] is not IBallGoal goal || components[i].IsDestroyed)
+                {
+                    continue;
+                }
+
                 goals.Add(goal);
                 if (goal.IsCup)
                 {

@@ -72,8 +72,30 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
     private bool crumbling;
     private SliverCrumble? crumble;
 
-    /// <summary>The working lists of every block's rebuild and cut; one block is worked on at a time.</summary>
-    internal RebuildScratch Scratch { get; } = new();
+    private RebuildScratch? scratch;
+
+    /// <summary>
+    /// The working lists of every block's rebuild and cut; one block is worked on at a time. The engine's
+    /// terrains share one, kept across scene loads: a level loaded again and dug again makes meshes of the
+    /// sizes the last one gave up, which a set of its own would have to make afresh.
+    /// </summary>
+    internal RebuildScratch Scratch
+    {
+        get
+        {
+            if (scratch == null)
+            {
+                scratch = Engine.Services.Get<RebuildScratch>();
+                if (scratch == null)
+                {
+                    scratch = new RebuildScratch();
+                    Engine.Services.Set(scratch);
+                }
+            }
+
+            return scratch;
+        }
+    }
 
     private readonly SeamCover cover = new();
 
@@ -248,8 +270,13 @@ public sealed class DestructibleTerrain : Behaviour, ISceneDataCheck
 
         BuildChainsAndMeshes();
         seams.Link(this);
-        foreach (var (x, y) in seams.ChangedBlocks)
+        // Indexed: a foreach over the read-only list would box its enumerator every cut.
+        IReadOnlyList<(int X, int Y)> changed = seams.ChangedBlocks;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var (x, y) = changed[i];
             blocks[x + y * resolutionX].WriteColliders(this, x, y);
+        }
 
         if (playing && !crumbling)
             CrumbleSlivers();

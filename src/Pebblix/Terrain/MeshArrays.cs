@@ -5,7 +5,7 @@ namespace Pebblix.Terrain;
 /// length: a mesh holds arrays of exactly its size, and a dig changes the size of every block it cuts, but
 /// the sizes of the blocks of one terrain come round again. An array is only given back once its mesh holds
 /// another, and nothing else keeps the arrays of a mesh (the host reads them anew after every change).
-/// One terrain's blocks share one set (see <see cref="RebuildScratch"/>).
+/// The engine's terrains share one set, kept across scene loads (see <see cref="RebuildScratch"/>).
 /// </summary>
 internal sealed class MeshArrays<T>
 {

@@ -2,8 +2,8 @@ namespace Pebblix.Terrain;
 
 /// <summary>
 /// Working lists and arrays of a block's rebuild and cut, grown as needed and kept, so a dig into warm
-/// blocks allocates little. One terrain's blocks share one (a block on its own keeps its own): each stage
-/// of a block is done with them before the next starts, and a terrain's code runs on one thread at a time.
+/// blocks allocates little. The engine's terrains share one, across scene loads (a block on its own keeps its own): each stage
+/// of a block is done with them before the next starts, and an engine's frame runs on one thread.
 /// </summary>
 internal sealed class RebuildScratch
 {

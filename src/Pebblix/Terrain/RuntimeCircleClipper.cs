@@ -55,6 +55,9 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
 
     public Camera? mainCamera;
 
+    /// <summary>Dig effects made so far that can burst again once faded (see <see cref="Dust"/>).</summary>
+    private readonly List<(ParticleEmitter Emitter, Pebblix.Gadgets.startparticleScript Removal)> dustKept = new();
+
     /// <summary>World z of the camera at creation.</summary>
     public float cameraZPos;
 
@@ -207,7 +210,42 @@ public sealed class RuntimeCircleClipper : Behaviour, IClip
         }
 
         if ((target == null || target.Tag != "objacts") && DisolvePaticle != null)
-            Engine.Spawn(DisolvePaticle, point, 0f);
+            Dust(DisolvePaticle, point);
+    }
+
+    /// <summary>
+    /// The dig effect at a point: a burst of an earlier one whose particles have all faded, moved there and
+    /// given its time again, or else a new one. Digging makes one every few capsules, and making each anew
+    /// (an object from its template, with its components and their settings) was most of a dug frame's
+    /// garbage outside the clipper. Only a plain burst is taken again: an emitter and its timed removal.
+    /// </summary>
+    private void Dust(Template template, Vector3 point)
+    {
+        for (int i = dustKept.Count - 1; i >= 0; i--)
+        {
+            var (emitter, removal) = dustKept[i];
+            if (emitter.Owner.IsDestroyed)
+            {
+                dustKept.RemoveAt(i);
+                continue;
+            }
+
+            if (emitter.Particles.Count == 0)
+            {
+                emitter.Transform.Position = point;
+                removal.Renew();
+                emitter.Burst();
+                return;
+            }
+        }
+
+        SceneObject dust = Engine.Spawn(template, point, 0f);
+        if (dust.Components.Count == 2 && dust.Transform.Children.Count == 0
+            && dust.GetComponent<ParticleEmitter>() is { burstOnCreate: true } burst
+            && dust.GetComponent<Pebblix.Gadgets.startparticleScript>() is { } timed)
+        {
+            dustKept.Add((burst, timed));
+        }
     }
 
     public ClipBounds GetBounds()

@@ -104,7 +104,7 @@ public class CrustGeometryTests
             geometry.Build(i, run[i].Item3, pixel: 1f / 120f, buffers);
             int points = run[i].Item1.Owner.Components.OfType<EdgeCollider2D>().Where(c => c.IsLive && c.points.Count >= 2).Sum(c => c.points.Count);
             Assert.Equal(points * 5, buffers.Positions.Count);
-            Assert.Equal(buffers.Indices.Count / 3, buffers.Kinds.Count);
+            Assert.Equal(0, buffers.Indices.Count % 3);
             Assert.True(chains == 0 || buffers.Indices.Count > 0);
         }
 
@@ -112,7 +112,112 @@ public class CrustGeometryTests
             && Vector2.Distance(c.points[0], c.points[1]) < 0.02f);
     }
 
-    private static float Distance(Vector2 p, List<EdgeCollider2D> chains)
+    /// <summary>
+    /// The card lays down the crust's depths first and its colours where a triangle is the nearest, so the
+    /// shade at a point is that of the nearest crust triangle over it. Two sand blocks that meet are one
+    /// sand, so just either side of a seam between them the crust must look the same; where the last
+    /// sliver of a wall lies within two bands' width of both its edges, a band taken from a different
+    /// chain on each side of a seam showed as a stripe across the wall.
+    /// </summary>
+    [Theory]
+    [InlineData(300)]
+    [InlineData(660)]
+    public void The_crust_shades_the_sand_alike_on_both_sides_of_a_block_seam(int frames)
+    {
+        var (game, terrain, run) = Dug(frames);
+        using var _ = game;
+        var geometry = new CrustGeometry();
+        geometry.Prepare(run);
+        var buffers = new CrustBuffers();
+        var positions = new List<Vector2>();
+        var colors = new List<Raylib_cs.Color>();
+        var depths = new List<float>();
+        var triangles = new List<(Vector2 A, Vector2 B, Vector2 C, Vector3 Alpha, Vector3 Depth)>();
+        for (int i = 0; i < run.Count; i++)
+        {
+            buffers.Clear();
+            geometry.Build(i, run[i].Item3, pixel: 1f / 120f, buffers);
+            EdgeCrust.Expand(buffers, positions, colors, depths);
+            for (int k = 0; k + 2 < positions.Count; k += 3)
+            {
+                triangles.Add((positions[k], positions[k + 1], positions[k + 2],
+                    new Vector3(colors[k].A, colors[k + 1].A, colors[k + 2].A), new Vector3(depths[k], depths[k + 1], depths[k + 2])));
+            }
+        }
+
+        float Shade(Vector2 p)
+        {
+            float nearest = float.NegativeInfinity, alpha = 0f;
+            foreach (var t in triangles)
+            {
+                if (Barycentric(p, t.A, t.B, t.C) is Vector3 w && Vector3.Dot(w, t.Depth) is float depth && depth > nearest)
+                {
+                    nearest = depth;
+                    alpha = Vector3.Dot(w, t.Alpha);
+                }
+            }
+
+            return alpha;
+        }
+
+        var chains = terrain.blocks.SelectMany(b => b.colliders).Where(c => c.IsLive && c.points.Count >= 2).ToList();
+        // Away from the edge and from the inner side of the solid line, where the shade steps by design.
+        float lineSide = CrustGeometry.LineShare * run[0].Item3.OutlineWidth;
+        bool InSand(Vector2 p) => run.Any(x => CrustSides.Inside(x.Item2, p)) && Distance(p, chains) is float d && d > 0.02f && MathF.Abs(d - lineSide) > 0.01f;
+        const float across = 0.004f;
+        var stripes = new List<string>();
+        int looked = 0;
+        for (int k = 1; k < Math.Max(terrain.resolutionX, terrain.resolutionY); k++)
+        {
+            float seam = k * terrain.blockSize;
+            for (float along = 0.0025f; along < Math.Max(terrain.width, terrain.height); along += 0.005f)
+            {
+                foreach (var (below, above) in new[]
+                {
+                    (new Vector2(along, seam - across), new Vector2(along, seam + across)),
+                    (new Vector2(seam - across, along), new Vector2(seam + across, along)),
+                })
+                {
+                    if (!InSand(below) || !InSand(above))
+                    {
+                        continue;
+                    }
+
+                    float a = Shade(below), b = Shade(above);
+                    if (a == 0f && b == 0f)
+                    {
+                        continue;
+                    }
+
+                    looked++;
+                    if (MathF.Abs(a - b) > 12f)
+                    {
+                        stripes.Add($"{a:0} at ({below.X:0.000}, {below.Y:0.000}) and {b:0} at ({above.X:0.000}, {above.Y:0.000})");
+                    }
+                }
+            }
+        }
+
+        Assert.True(looked >= 100, $"only {looked} points of crust beside a seam to look at");
+        Assert.True(stripes.Count == 0, $"{stripes.Count} of {looked} points beside a seam are shaded otherwise across it: " + string.Join("; ", stripes.Take(6)));
+    }
+
+    /// <summary>The weights of the triangle's corners at p, or null when p lies outside it (or it is flat).</summary>
+    private static Vector3? Barycentric(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+        float area = Cross(b - a, c - a);
+        if (MathF.Abs(area) < 1e-12f)
+        {
+            return null;
+        }
+
+        var w = new Vector3(Cross(b - p, c - p), Cross(c - p, a - p), Cross(a - p, b - p)) / area;
+        return w.X >= 0f && w.Y >= 0f && w.Z >= 0f ? w : null;
+    }
+
+    /// <summary>How far a point lies from the nearest of the chains (terrain chains have no offset).</summary>
+    internal static float Distance(Vector2 p, List<EdgeCollider2D> chains)
     {
         float best = float.MaxValue;
         foreach (var c in chains)

@@ -30,6 +30,30 @@ public sealed class DebugLogTests
         Assert.All(fileLines, line => Assert.InRange(Parse(line).Stamp, before, after));
     }
 
+    /// <summary>
+    /// Digging writes a line every few frames: a line reaches the file stamped without strings made for it
+    /// (the stamp and the stamped line took about 180 bytes a line). Allocation counting is exact.
+    /// </summary>
+    [Fact]
+    public void A_line_reaches_the_file_without_garbage_of_its_own()
+    {
+        using var folder = new TempFolder();
+        string path = folder.PathOf("pebblix.log");
+        using var log = new DebugLog(path, echoToConsole: false);
+        // The kept lines fill up first, so their queue has stopped growing.
+        for (int i = 0; i < DebugLog.MaxLines; i++)
+            log.Write("particle Spawn");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            log.Write("particle Spawn");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes < 1000, $"1000 lines allocated {bytes} bytes");
+        log.Dispose();
+        Assert.Equal(DebugLog.MaxLines + 1000, File.ReadAllLines(path).Count(line => Parse(line).Text == "particle Spawn"));
+    }
+
     [Fact]
     public void A_full_disk_warns_once_and_neither_writing_nor_closing_throws()
     {

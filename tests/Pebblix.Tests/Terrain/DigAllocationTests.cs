@@ -80,6 +80,45 @@ public class DigAllocationTests
         Assert.True(mean < 5000, $"the frame after a capsule allocated {mean:0} bytes on average");
     }
 
+    /// <summary>
+    /// A level loaded again and dug the same way makes meshes of the sizes the last load's dig gave up: the
+    /// engine's terrains share their kept arrays across loads, so the second dig takes those instead of
+    /// making new ones (with a set of arrays each terrain, none of them came back and the second dig
+    /// allocated 54,000 bytes more, 878,400 against 824,144).
+    /// </summary>
+    [Fact]
+    public void A_level_loaded_again_digs_into_the_mesh_arrays_the_last_load_gave_up()
+    {
+        using var game = new TestGame();
+        var seen = new HashSet<Vector3[]>(ReferenceEqualityComparer.Instance);
+
+        HashSet<Vector3[]> Dig()
+        {
+            game.LoadJson(TerrainScene.Json(8, 8, 0.5f));
+            game.Step(1);
+            var held = new HashSet<Vector3[]>(ReferenceEqualityComparer.Instance);
+            for (int i = 0; i < 4; i++)
+            {
+                for (int f = 0; f <= 60; f++)
+                {
+                    game.Hold(Vector2.Lerp(new Vector2(0.2f, 0.4f + 0.9f * i), new Vector2(3.8f, 0.9f + 0.9f * i), f / 60f));
+                    held.UnionWith(game.Terrain().blocks.Select(b => b.mesh.Vertices).Where(v => v.Length > 0));
+                }
+
+                game.Release(new Vector2(3.8f, 0.9f + 0.9f * i));
+            }
+
+            return held;
+        }
+
+        var first = Dig();
+        var again = Dig();
+        // Of the 110 vertex arrays the first dig's meshes let go, 54 come back (some were taken again within
+        // the first dig, and only a few a length are kept).
+        int back = again.Count(first.Contains);
+        Assert.True(back >= 40, $"the dig after a load again took {back} vertex arrays the first dig let go");
+    }
+
     [Fact]
     public void Reused_buffers_give_the_same_sand_mesh_and_colliders_as_empty_ones()
     {

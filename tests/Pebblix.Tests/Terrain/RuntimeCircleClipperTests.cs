@@ -146,6 +146,65 @@ public class RuntimeCircleClipperTests
         Assert.Equal(1 + 2, game.Log.Lines.Count(l => l == "particle Spawn"));
     }
 
+    /// <summary>
+    /// A long drag makes the game's own dig dust over and over: once a burst has faded, the next dig effect
+    /// bursts the same object again where the pointer is, instead of making an object from the template
+    /// (about 4,500 bytes more than a capsule without an effect that way; bursting again about 130).
+    /// Allocation counting is exact, so the bound is not a timing.
+    /// </summary>
+    [Fact]
+    public void A_dig_effect_bursts_a_faded_dust_object_again_where_the_pointer_is()
+    {
+        // Warm: the first run compiles the dig and the spawn.
+        Drag();
+        var (made, places, extraBytes) = Drag();
+        Assert.True(places.Count >= 6, $"only {places.Count} bursts");
+        // The tap and the first capsule make one each, a few frames apart; every later effect finds one faded.
+        Assert.Equal(2, made.Count);
+        Assert.Equal(places.Count, places.Distinct().Count());
+        Assert.True(extraBytes < 1000, $"a capsule with a dig effect allocated {extraBytes:0} bytes more than one without");
+
+        static (HashSet<int> Made, List<float> Places, double ExtraBytes) Drag()
+        {
+            using var game = Game(", \"DisolvePaticle\": \"DigDust\"");
+            RuntimeCircleClipper digger = game.Digger();
+            var made = new HashSet<int>();
+            var places = new List<float>();
+            int particlesBefore = 0, plain = 0;
+            long burstBytes = 0, plainBytes = 0;
+            // Back and forth across the sand, 0.02 a frame: a capsule every sixth frame, an effect every 48th,
+            // after the 0.6 s (36 frames) a burst of dig dust lasts at most.
+            for (int frame = 0; frame < 600; frame++)
+            {
+                float along = frame * 0.02f % 4.8f;
+                float x = 0.3f + (along < 2.4f ? along : 4.8f - along);
+                int capsules = digger.pp;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                game.Hold(new Vector2(x, 1.5f + 0.2f * (frame / 120)));
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                var emitters = game.Engine.Objects.All().Where(o => o.Name == "DigDust")
+                    .Select(o => o.GetComponent<Pebblix.Platform.Rendering.ParticleEmitter>()!).ToList();
+                made.UnionWith(emitters.Select(e => e.Owner.Id));
+                int particles = emitters.Sum(e => e.Particles.Count);
+                if (frame > 0 && particles > particlesBefore)
+                {
+                    burstBytes += allocated;
+                    var burst = emitters.Where(e => e.Particles.Count > 0).MinBy(e => e.Particles.Min(p => p.Age))!;
+                    places.Add(burst.Transform.Position.X);
+                }
+                else if (digger.pp != capsules)
+                {
+                    plain++;
+                    plainBytes += allocated;
+                }
+
+                particlesBefore = particles;
+            }
+
+            return (made, places, (double)burstBytes / Math.Max(places.Count, 1) - (double)plainBytes / Math.Max(plain, 1));
+        }
+    }
+
     [Fact]
     public void A_touch_over_an_object_tagged_objacts_digs_but_spawns_no_effect()
     {
