@@ -28,6 +28,13 @@ public static class DifficultyCommand
 
     private const string ResultPrefix = "difficulty-result ";
 
+    /// <summary>The measure's options: <c>--difficulty</c> itself and <c>--chart FILE</c>.</summary>
+    private static readonly Dictionary<string, LevelCheckCommand.OptionValue> Options = new()
+    {
+        [Flag] = LevelCheckCommand.OptionValue.None,
+        [ChartFlag] = LevelCheckCommand.OptionValue.One,
+    };
+
     private const string ObviousJob = "obvious";
 
     private const string HintJob = "hint";
@@ -62,6 +69,14 @@ public static class DifficultyCommand
         if (!LevelCheckCommand.TryRange(range, out int from, out int to))
         {
             output.WriteLine($"{LevelCheckCommand.Flag} takes a range FROM-TO of level numbers (such as 1-40) or one level, got '{range}'");
+            return 2;
+        }
+
+        // Anything else is a mistake, refused as the plain check refuses it rather than run past.
+        string? unknown = LevelCheckCommand.UnknownArgument(list, at, range != null, Options);
+        if (unknown != null)
+        {
+            output.WriteLine($"{LevelCheckCommand.Flag} {Flag}: unknown argument '{unknown}' (it takes a range FROM-TO and {ChartFlag} FILE)");
             return 2;
         }
 

@@ -26,11 +26,27 @@ public static class LevelCheckCommand
 
     private const string ResultPrefix = "check-result ";
 
+    /// <summary>How many values an option of the level check takes after it.</summary>
+    internal enum OptionValue
+    {
+        None,
+        One,
+        Optional,
+    }
+
+    /// <summary>The plain check's options: <c>--random-strokes N</c>, <c>--dir DIR</c>, <c>--write-par [FILE]</c>.</summary>
+    private static readonly Dictionary<string, OptionValue> Options = new()
+    {
+        [RandomFlag] = OptionValue.One,
+        [LevelFolder.Flag] = OptionValue.One,
+        [ParCheck.WriteFlag] = OptionValue.Optional,
+    };
+
     /// <summary>
-    /// The first argument that is neither the command, its range, nor one of its options with its value
-    /// (<c>--random-strokes N</c> and <c>--dir DIR</c> take one; <c>--write-par</c> may); null when all are known.
+    /// The first argument that is neither the command, its range, nor one of <paramref name="options"/>
+    /// with its value; null when all are known. An optional value is one that does not start with "--".
     /// </summary>
-    private static string? UnknownArgument(IReadOnlyList<string> args, int flagAt, bool hasRange)
+    internal static string? UnknownArgument(IReadOnlyList<string> args, int flagAt, bool hasRange, IReadOnlyDictionary<string, OptionValue> options)
     {
         for (int i = 0; i < args.Count; i++)
         {
@@ -39,20 +55,15 @@ public static class LevelCheckCommand
                 continue;
             }
 
-            if (args[i] == RandomFlag || args[i] == LevelFolder.Flag)
-            {
-                i++;
-            }
-            else if (args[i] == ParCheck.WriteFlag)
-            {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    i++;
-                }
-            }
-            else
+            if (!options.TryGetValue(args[i], out var value))
             {
                 return args[i];
+            }
+
+            if (value == OptionValue.One
+                || (value == OptionValue.Optional && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            {
+                i++;
             }
         }
 
@@ -103,7 +114,7 @@ public static class LevelCheckCommand
         }
 
         // Anything else is a mistake, refused as an unknown flag is everywhere else rather than run past.
-        string? unknown = UnknownArgument(args, at, range != null);
+        string? unknown = UnknownArgument(args, at, range != null, Options);
         if (unknown != null)
         {
             output.WriteLine($"{Flag}: unknown argument '{unknown}' (it takes a range FROM-TO, {RandomFlag} N, {LevelFolder.Flag} DIR and {ParCheck.WriteFlag} [FILE])");

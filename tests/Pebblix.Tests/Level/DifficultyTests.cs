@@ -140,7 +140,9 @@ public class DifficultyTests
     [InlineData(new[] { "--check-levels", "9-3", "--difficulty" }, 2)]
     [InlineData(new[] { "--check-levels", "--difficulty", "--chart" }, 2)]
     [InlineData(new[] { "--check-levels", "--dir", "levels", "--difficulty" }, 2)]
-    public void The_command_refuses_a_bad_range_a_chart_without_a_file_or_a_folder_of_levels(string[] args, int exit) =>
+    [InlineData(new[] { "--check-levels", "1-1", "--difficulty", "--bogus" }, 2)]
+    [InlineData(new[] { "--check-levels", "1-1", "--difficulty", "--random-strokes", "3" }, 2)]
+    public void The_command_refuses_a_bad_range_a_chart_without_a_file_a_folder_of_levels_or_an_unknown_argument(string[] args, int exit) =>
         Assert.Equal(exit, DifficultyCommand.TryRun(args, GameContent.Files, TestGame.Components, TextWriter.Null));
 
     [Fact]
