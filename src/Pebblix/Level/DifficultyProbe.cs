@@ -329,5 +329,5 @@ public sealed class DifficultyProbe
         return true;
     }
 
-    private GameSession NewSession() => new(content, components, new MemoryPreferenceStore(), new DebugLog(null, echoToConsole: false));
+    private GameSession NewSession() => GameSetup.OpenHeadless(content: content, components: components);
 }
