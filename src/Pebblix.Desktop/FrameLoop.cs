@@ -170,6 +170,9 @@ internal sealed class FrameLoop
         Collections = $"window: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
             + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames ({pauses.Summary()}), {allocated}";
         Compiles = compiles.Summary();
+        var memory = GC.GetGCMemoryInfo();
+        Collections += $"; the managed heap {memory.HeapSizeBytes / 1048576.0:0.0} MB at the last collection, {memory.TotalCommittedBytes / 1048576.0:0.0} MB committed, "
+            + $"the process's peak {Environment.WorkingSet / 1048576.0:0} MB now resident";
 
         if (options.Screenshot != null && !savedLast)
         {
