@@ -172,7 +172,7 @@ internal sealed class FrameLoop
         Compiles = compiles.Summary();
         var memory = GC.GetGCMemoryInfo();
         Collections += $"; the managed heap {memory.HeapSizeBytes / 1048576.0:0.0} MB at the last collection, {memory.TotalCommittedBytes / 1048576.0:0.0} MB committed, "
-            + $"the process's peak {Environment.WorkingSet / 1048576.0:0} MB now resident";
+            + $"{Environment.WorkingSet / 1048576.0:0} MB resident at the end";
 
         if (options.Screenshot != null && !savedLast)
         {
