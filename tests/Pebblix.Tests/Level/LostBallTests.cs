@@ -147,6 +147,33 @@ public class LostBallTests
         Assert.False(WatchOf(game).IsLost);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Level_15_is_lost_when_one_ball_lies_in_a_holder_and_the_other_falls_out(bool otherFalls)
+    {
+        // The first ball is set just above the left holder; the second either falls out of the level or
+        // stays on the sand, where it can still be dug to the right holder.
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadNow(16);
+        game.Step(2);
+        var balls = game.Engine.Objects.All().Where(o => o.Name == "MyBall").OrderBy(o => o.Transform.Position.X).ToList();
+        balls[0].Transform.Position = new Vector3(-3.45f, -4.6f, 0f);
+        if (otherFalls)
+        {
+            balls[1].Transform.Position = new Vector3(0f, -9.5f, 0f);
+        }
+
+        game.Step(240);
+        var watch = game.Engine.Objects.All().Select(o => o.GetComponent<LostBallWatch>()).Single(w => w != null)!;
+        Assert.Equal(otherFalls, watch.IsLost);
+        if (otherFalls)
+        {
+            Assert.Contains("left the level", watch.Reason);
+            Assert.True(game.Get("LostPrompt").ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Level_62_left_alone_drops_its_balls_in_the_trap_cup_and_is_called_lost_there()
     {
