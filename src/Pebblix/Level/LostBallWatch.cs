@@ -184,6 +184,7 @@ public sealed class LostBallWatch : Behaviour
             }
         }
 
+<<<<<<< HEAD
         quietFor = quiet ? quietFor + Engine.Time.DeltaTime : 0f;
         AskIfStuck(touched && open && quietFor >= StuckAfter);
     }
@@ -212,6 +213,64 @@ public sealed class LostBallWatch : Behaviour
             stuckFor += Engine.Time.DeltaTime;
             Swell(stuckFor);
         }
+=======
+        // Cups that each wait for a ball of their own (the two holders) share none: a ball already lying in
+        // a filled cup cannot fill another, so the level is lost once the free balls are fewer than the cups
+        // still waiting. Counted one cup at a time above, the ball lying in the first holder still seems to
+        // serve the second.
+        int waiting = 0;
+        foreach (var cup in cups)
+        {
+            waiting += Math.Max(0, cup.BallsStillNeeded);
+        }
+
+        if (waiting == 0)
+        {
+            return;
+        }
+
+        int free = 0;
+        foreach (var ball in inPlay)
+        {
+            if (WaitingCupTakes(ball.Name) && !InFilledCup(ball))
+            {
+                free++;
+            }
+        }
+
+        if (free < waiting)
+        {
+            Lose($"{waiting} cups still wait for a ball and {free} free ball{(free == 1 ? " is" : "s are")} left");
+        }
+    }
+
+    private bool WaitingCupTakes(string ballName)
+    {
+        foreach (var cup in cups)
+        {
+            if (cup.BallsStillNeeded > 0 && cup.Takes(ballName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool InFilledCup(SceneObject ball)
+    {
+        var p = ball.Transform.Position;
+        foreach (var cup in cups)
+        {
+            var goal = (Component)cup;
+            if (cup.BallsStillNeeded == 0 && GoalEffects.IsInside(goal, ball) && goal.Transform.InverseTransformPoint(p).Y <= CupDepth)
+            {
+                return true;
+            }
+        }
+
+        return false;
+>>>>>>> issue-22-a
     }
 
     private bool AnyCupTakes(string ballName)

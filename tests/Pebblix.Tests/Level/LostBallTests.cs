@@ -150,6 +150,7 @@ public class LostBallTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+<<<<<<< HEAD
     public void Once_the_player_has_begun_a_level_where_nothing_moves_for_a_while_asks_if_they_are_stuck(bool touched)
     {
         // The ball comes to rest on a shelf beside its cup: nothing is lost, nothing will move again.
@@ -188,6 +189,30 @@ public class LostBallTests
         Assert.False(watch.IsAskingStuck);
         Assert.False(watch.LostPrompt.ActiveSelf);
         Assert.Equal(180f, game.Get("Restart").GetComponent<UiRect>()!.size.X);
+=======
+    public void Level_15_is_lost_when_one_ball_lies_in_a_holder_and_the_other_falls_out(bool otherFalls)
+    {
+        // The first ball is set just above the left holder; the second either falls out of the level or
+        // stays on the sand, where it can still be dug to the right holder.
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadNow(16);
+        game.Step(2);
+        var balls = game.Engine.Objects.All().Where(o => o.Name == "MyBall").OrderBy(o => o.Transform.Position.X).ToList();
+        balls[0].Transform.Position = new Vector3(-3.45f, -4.6f, 0f);
+        if (otherFalls)
+        {
+            balls[1].Transform.Position = new Vector3(0f, -9.5f, 0f);
+        }
+
+        game.Step(240);
+        var watch = game.Engine.Objects.All().Select(o => o.GetComponent<LostBallWatch>()).Single(w => w != null)!;
+        Assert.Equal(otherFalls, watch.IsLost);
+        if (otherFalls)
+        {
+            Assert.Contains("left the level", watch.Reason);
+            Assert.True(game.Get("LostPrompt").ActiveSelf);
+        }
+>>>>>>> issue-22-a
     }
 
     [Fact]
