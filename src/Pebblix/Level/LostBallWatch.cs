@@ -184,36 +184,6 @@ public sealed class LostBallWatch : Behaviour
             }
         }
 
-<<<<<<< HEAD
-        quietFor = quiet ? quietFor + Engine.Time.DeltaTime : 0f;
-        AskIfStuck(touched && open && quietFor >= StuckAfter);
-    }
-
-    /// <summary>Shows or takes back the "Stuck?" line; while it shows, the Restart button pulses.</summary>
-    private void AskIfStuck(bool ask)
-    {
-        if (ask != IsAskingStuck)
-        {
-            IsAskingStuck = ask;
-            stuckFor = 0f;
-            if (LostText != null)
-            {
-                LostText.text = ask ? StuckPrompt : Prompt;
-            }
-
-            LostPrompt?.SetActive(ask);
-            if (!ask && RestartButton != null)
-            {
-                RestartButton.size = restartSize;
-            }
-        }
-
-        if (ask)
-        {
-            stuckFor += Engine.Time.DeltaTime;
-            Swell(stuckFor);
-        }
-=======
         // Cups that each wait for a ball of their own (the two holders) share none: a ball already lying in
         // a filled cup cannot fill another, so the level is lost once the free balls are fewer than the cups
         // still waiting. Counted one cup at a time above, the ball lying in the first holder still seems to
@@ -222,11 +192,6 @@ public sealed class LostBallWatch : Behaviour
         foreach (var cup in cups)
         {
             waiting += Math.Max(0, cup.BallsStillNeeded);
-        }
-
-        if (waiting == 0)
-        {
-            return;
         }
 
         int free = 0;
@@ -238,10 +203,14 @@ public sealed class LostBallWatch : Behaviour
             }
         }
 
-        if (free < waiting)
+        if (waiting > 0 && free < waiting)
         {
             Lose($"{waiting} cups still wait for a ball and {free} free ball{(free == 1 ? " is" : "s are")} left");
+            return;
         }
+
+        quietFor = quiet ? quietFor + Engine.Time.DeltaTime : 0f;
+        AskIfStuck(touched && open && quietFor >= StuckAfter);
     }
 
     private bool WaitingCupTakes(string ballName)
@@ -270,7 +239,32 @@ public sealed class LostBallWatch : Behaviour
         }
 
         return false;
->>>>>>> issue-22-a
+    }
+
+    /// <summary>Shows or takes back the "Stuck?" line; while it shows, the Restart button pulses.</summary>
+    private void AskIfStuck(bool ask)
+    {
+        if (ask != IsAskingStuck)
+        {
+            IsAskingStuck = ask;
+            stuckFor = 0f;
+            if (LostText != null)
+            {
+                LostText.text = ask ? StuckPrompt : Prompt;
+            }
+
+            LostPrompt?.SetActive(ask);
+            if (!ask && RestartButton != null)
+            {
+                RestartButton.size = restartSize;
+            }
+        }
+
+        if (ask)
+        {
+            stuckFor += Engine.Time.DeltaTime;
+            Swell(stuckFor);
+        }
     }
 
     private bool AnyCupTakes(string ballName)

@@ -150,7 +150,6 @@ public class LostBallTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-<<<<<<< HEAD
     public void Once_the_player_has_begun_a_level_where_nothing_moves_for_a_while_asks_if_they_are_stuck(bool touched)
     {
         // The ball comes to rest on a shelf beside its cup: nothing is lost, nothing will move again.
@@ -189,7 +188,11 @@ public class LostBallTests
         Assert.False(watch.IsAskingStuck);
         Assert.False(watch.LostPrompt.ActiveSelf);
         Assert.Equal(180f, game.Get("Restart").GetComponent<UiRect>()!.size.X);
-=======
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void Level_15_is_lost_when_one_ball_lies_in_a_holder_and_the_other_falls_out(bool otherFalls)
     {
         // The first ball is set just above the left holder; the second either falls out of the level or
@@ -212,7 +215,6 @@ public class LostBallTests
             Assert.Contains("left the level", watch.Reason);
             Assert.True(game.Get("LostPrompt").ActiveSelf);
         }
->>>>>>> issue-22-a
     }
 
     [Fact]
