@@ -74,8 +74,10 @@ public class DifficultyTests
     public void Digging_straight_down_onto_the_cup_is_an_obvious_win_and_fails_the_level()
     {
         var r = Measure(Obvious);
-        Assert.Equal(4, r.ObviousTried);
+        // Down, straight, down-across, across-down, and straight until the sand ends (a hand stops there).
+        Assert.Equal(5, r.ObviousTried);
         Assert.Contains("down plain@0", r.ObviousWon);
+        Assert.Contains("to-edge plain@0", r.ObviousWon);
         Assert.InRange(r.PathShare, 0.5, 1);
         Assert.True(r.Tolerance > DifficultyResult.LeastTolerance, r.ToString());
         Assert.Equal(new[] { "an obvious move wins it" }, r.Faults);
