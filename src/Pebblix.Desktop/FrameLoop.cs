@@ -68,6 +68,9 @@ internal sealed class FrameLoop
     /// <summary>The garbage collections and allocation of the frames, for the log at exit.</summary>
     public string Collections { get; private set; } = "window: no frames";
 
+    /// <summary>The code the main thread compiled during the frames, for the log at exit.</summary>
+    public string Compiles { get; private set; } = "window: no frames";
+
     /// <summary>Runs until the game or the window ends the run, or until --frames engine frames have run.</summary>
     public void Run()
     {
@@ -79,6 +82,7 @@ internal sealed class FrameLoop
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         long allocatedBefore = 0;
         var pauses = new CollectionWatch();
+        var compiles = new CompileWatch();
         while (framesRun < limit && !Engine.QuitRequested && !pump.CloseRequested)
         {
             clock.Restart();
@@ -145,7 +149,8 @@ internal sealed class FrameLoop
                 pump.WaitUntil(clock, FrameCap);
             }
 
-            stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds);
+            compiles.Look();
+            stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds, compiles.LastFrameSeconds);
             pauses.Look();
             if (stats.Frames == 1)
             {
@@ -164,6 +169,10 @@ internal sealed class FrameLoop
             : "too few frames to count allocation";
         Collections = $"window: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
             + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames ({pauses.Summary()}), {allocated}";
+        Compiles = compiles.Summary();
+        var memory = GC.GetGCMemoryInfo();
+        Collections += $"; the managed heap {memory.HeapSizeBytes / 1048576.0:0.0} MB at the last collection, {memory.TotalCommittedBytes / 1048576.0:0.0} MB committed, "
+            + $"{Environment.WorkingSet / 1048576.0:0} MB resident at the end";
 
         if (options.Screenshot != null && !savedLast)
         {

@@ -14,7 +14,7 @@ internal sealed class FrameStats
     private const int SlowFramesKept = 12;
 
     private readonly int[] histogram = new int[Buckets + 1];
-    private readonly (long Frame, double Seconds, double Engine)[] slowFrames = new (long, double, double)[SlowFramesKept];
+    private readonly (long Frame, double Seconds, double Engine, double Compile)[] slowFrames = new (long, double, double, double)[SlowFramesKept];
     private int slowFrameCount;
     private long slowFramesTotal;
     private double engineSeconds;
@@ -29,8 +29,11 @@ internal sealed class FrameStats
     /// <summary>The longest frame after the first, in seconds (the first holds the window's own start).</summary>
     public double WorstAfterFirst => worstAfterFirst;
 
-    /// <summary>Adds one frame: time in the engine, time spent building the picture, and the whole frame.</summary>
-    public void Add(double engine, double draw, double frame)
+    /// <summary>
+    /// Adds one frame: time in the engine, time spent building the picture, the whole frame, and the time
+    /// the main thread spent compiling code in it (seconds each).
+    /// </summary>
+    public void Add(double engine, double draw, double frame, double compile = 0)
     {
         Frames++;
         engineSeconds += engine;
@@ -54,7 +57,7 @@ internal sealed class FrameStats
             slowFramesTotal++;
             if (slowFrameCount < SlowFramesKept)
             {
-                slowFrames[slowFrameCount++] = (Frames, frame, engine);
+                slowFrames[slowFrameCount++] = (Frames, frame, engine, compile);
             }
         }
     }
@@ -108,8 +111,9 @@ internal sealed class FrameStats
         var parts = new string[slowFrameCount];
         for (int i = 0; i < slowFrameCount; i++)
         {
-            var (frame, seconds, engine) = slowFrames[i];
-            parts[i] = $"#{frame} {seconds * 1000.0:0.0} ms (engine {engine * 1000.0:0.0})";
+            var (frame, seconds, engine, compile) = slowFrames[i];
+            parts[i] = $"#{frame} {seconds * 1000.0:0.0} ms (engine {engine * 1000.0:0.0}"
+                + (compile >= 0.0001 ? $", compiling {compile * 1000.0:0.0})" : ")");
         }
 
         string more = slowFramesTotal > slowFrameCount ? $", and {slowFramesTotal - slowFrameCount} more" : "";

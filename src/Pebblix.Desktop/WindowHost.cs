@@ -142,7 +142,20 @@ internal static class WindowHost
                 pictures.StartRest();
                 // The board, by far the biggest screen, and the templates every level uses are readied beside
                 // the first screen, so their first loads do not stall; a level's own file is small.
-                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token);
+                // Then the code of this host and of the game with the libraries it digs and rolls with, so a
+                // frame that first calls something (the first dig's drawing, a first kind of cut, the first
+                // win) finds it compiled instead of compiling it in the frame.
+                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token).ContinueWith(
+                    _ =>
+                    {
+                        foreach (var assembly in GameSetup.CodeToReady.Prepend(typeof(WindowHost).Assembly))
+                        {
+                            CodePreparation.PrepareAll(assembly, preparing.Token);
+                        }
+                    },
+                    preparing.Token,
+                    TaskContinuationOptions.None,
+                    TaskScheduler.Default);
             };
             loop.Run();
             preparing.Cancel();
@@ -154,6 +167,7 @@ internal static class WindowHost
             }
 
             session.Log.Summary(loop.Collections);
+            session.Log.Summary(loop.Compiles);
             if (view.Fill != null)
             {
                 // Asked for on its own, the count is printed whether or not the frame lines are.

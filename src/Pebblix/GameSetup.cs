@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pebblix.Level;
 using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Hosting;
@@ -124,6 +125,13 @@ public static class GameSetup
 
     /// <summary>Digs and sets off a bomb on a throwaway engine, so the player's first dig and blast run compiled code.</summary>
     public static void WarmUp() => DigWarmUp.Run();
+
+    /// <summary>
+    /// The code a host readies beside its first screen, in the order a player meets it: the game, the
+    /// library that cuts the sand, the engine with its physics.
+    /// </summary>
+    public static IReadOnlyList<Assembly> CodeToReady { get; } =
+        [typeof(GameSetup).Assembly, typeof(Clipper2Lib.Clipper).Assembly, .. CodePreparation.EngineCode];
 
     /// <summary>The scenes a host readies beside its first screen: the board, by far the biggest.</summary>
     public static IReadOnlyList<int> ScenesToReady { get; } = [ProgressKeys.BoardScene];

@@ -8,12 +8,17 @@ namespace Pebblix.Desktop.Textures;
 /// </summary>
 /// <remarks>
 /// Its working layers (four floats a pixel, several times the finished picture) are borrowed from the
-/// shared pool and given back by <see cref="ToImage"/>, after which the painter is spent. Made fresh, the
+/// painters' pool and given back by <see cref="ToImage"/>, after which the painter is spent. Made fresh, the
 /// layers of a first start's pictures came to some 50 MB of large-object garbage, collected while the first
-/// frames were drawn.
+/// frames were drawn. The pool is the painters' own, not the shared one, so that once every picture is made
+/// <see cref="LetGoOfLayers"/> can drop it whole: the shared pool kept its biggest layers for the rest of the
+/// run.
 /// </remarks>
 internal sealed class Painter
 {
+    private static Layers pool = new();
+
+    private readonly Layers layers = Volatile.Read(ref pool);
     private readonly int count;
     private float[] r, g, b, a;
     private bool spent;
@@ -23,10 +28,10 @@ internal sealed class Painter
         Width = width;
         Height = height;
         count = width * height;
-        r = Borrow<float>(count);
-        g = Borrow<float>(count);
-        b = Borrow<float>(count);
-        a = Borrow<float>(count);
+        r = Borrow(layers.Floats, count);
+        g = Borrow(layers.Floats, count);
+        b = Borrow(layers.Floats, count);
+        a = Borrow(layers.Floats, count);
     }
 
     public int Width { get; }
@@ -112,10 +117,10 @@ internal sealed class Painter
             }
         }
 
-        ArrayPool<float>.Shared.Return(r);
-        ArrayPool<float>.Shared.Return(g);
-        ArrayPool<float>.Shared.Return(b);
-        ArrayPool<float>.Shared.Return(a);
+        layers.Floats.Return(r);
+        layers.Floats.Return(g);
+        layers.Floats.Return(b);
+        layers.Floats.Return(a);
         r = g = b = a = [];
         spent = true;
         return image;
@@ -141,10 +146,16 @@ internal sealed class Painter
         return image;
     }
 
+    /// <summary>
+    /// Drops the pool of working layers, for when every picture of the run is made: the painters made after
+    /// this borrow from a new one.
+    /// </summary>
+    public static void LetGoOfLayers() => Volatile.Write(ref pool, new Layers());
+
     /// <summary>A pooled array of at least <paramref name="length"/> elements, the first <paramref name="length"/> cleared.</summary>
-    private static T[] Borrow<T>(int length)
+    private static T[] Borrow<T>(ArrayPool<T> from, int length)
     {
-        var array = ArrayPool<T>.Shared.Rent(length);
+        var array = from.Rent(length);
         Array.Clear(array, 0, length);
         return array;
     }
@@ -156,8 +167,8 @@ internal sealed class Painter
     private void BleedIntoClear()
     {
         // Every pixel is queued at most once, so a plain array of them serves as the queue.
-        var done = Borrow<bool>(count);
-        var queue = ArrayPool<int>.Shared.Rent(count);
+        var done = Borrow(layers.Flags, count);
+        var queue = layers.Indexes.Rent(count);
         int head = 0, tail = 0;
         for (int i = 0; i < count; i++)
         {
@@ -178,8 +189,8 @@ internal sealed class Painter
             Spread(i, y + 1 < Height ? i + Width : -1);
         }
 
-        ArrayPool<bool>.Shared.Return(done);
-        ArrayPool<int>.Shared.Return(queue);
+        layers.Flags.Return(done);
+        layers.Indexes.Return(queue);
 
         void Spread(int from, int to)
         {
@@ -192,5 +203,19 @@ internal sealed class Painter
                 queue[tail++] = to;
             }
         }
+    }
+
+    /// <summary>The painters' pool: layers up to 4,096 x 4,096 pixels, as many of each size as paint at once.</summary>
+    private sealed class Layers
+    {
+        private const int Largest = 4096 * 4096;
+
+        private static readonly int Kept = Math.Max(4, Environment.ProcessorCount) * 4;
+
+        public ArrayPool<float> Floats { get; } = ArrayPool<float>.Create(Largest, Kept);
+
+        public ArrayPool<bool> Flags { get; } = ArrayPool<bool>.Create(Largest, Kept);
+
+        public ArrayPool<int> Indexes { get; } = ArrayPool<int>.Create(Largest, Kept);
     }
 }

@@ -17,9 +17,13 @@ internal sealed class TexturePictures
     private readonly PictureCache cache;
     private readonly object gate = new();
 
+    // Pictures of the start not made (or read) yet; at none, the painters' working layers are let go.
+    private int unmade;
+
     private TexturePictures(PictureCache cache, IReadOnlyCollection<string>? first)
     {
         this.cache = cache;
+        unmade = TextureGenerators.Names.Count();
         foreach (var name in TextureGenerators.Names)
         {
             making[name] = null;
@@ -64,8 +68,20 @@ internal sealed class TexturePictures
         }
     }
 
-    /// <summary>The picture of a name with its mipmaps, starting it if need be and waiting while it is made.</summary>
-    public MipChain Take(string name) => Begin(name, TaskScheduler.Default).GetAwaiter().GetResult();
+    /// <summary>
+    /// The picture of a name with its mipmaps, starting it if need be and waiting while it is made. It is
+    /// then let go: the card keeps it from here on, and a picture taken again is read again (or made).
+    /// </summary>
+    public MipChain Take(string name)
+    {
+        var chain = Begin(name, TaskScheduler.Default).GetAwaiter().GetResult();
+        lock (gate)
+        {
+            making[name] = null;
+        }
+
+        return chain;
+    }
 
     /// <summary>
     /// The picture's task, started on the scheduler given unless it has been; a picture's own parallel loops
@@ -81,13 +97,23 @@ internal sealed class TexturePictures
 
     private MipChain Picture(string name)
     {
-        if (cache.Read(name) is { } cached)
+        try
         {
-            return MipChain.Of(cached);
-        }
+            if (cache.Read(name) is { } cached)
+            {
+                return MipChain.Of(cached);
+            }
 
-        var made = TextureGenerators.Make(name);
-        cache.Write(name, made);
-        return MipChain.Of(made);
+            var made = TextureGenerators.Make(name);
+            cache.Write(name, made);
+            return MipChain.Of(made);
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref unmade) == 0)
+            {
+                Painter.LetGoOfLayers();
+            }
+        }
     }
 }

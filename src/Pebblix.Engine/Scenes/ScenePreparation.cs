@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
+using Pebblix.Platform.Hosting;
 
 namespace Pebblix.Platform.Scenes;
 
@@ -13,9 +13,6 @@ namespace Pebblix.Platform.Scenes;
 /// </summary>
 internal static class ScenePreparation
 {
-    private const BindingFlags AllDeclared =
-        BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-
     public static void Run(SceneManager scenes, IReadOnlyList<int> buildIndexes, AssetRegistry assets, ComponentCatalog catalog, CancellationToken stop)
     {
         // Each component type with one throwaway instance, and each field rehearsed once: the board names
@@ -58,7 +55,7 @@ internal static class ScenePreparation
                 return;
             }
 
-            PrepareDeclared(type);
+            CodePreparation.PrepareDeclared(type);
         }
     }
 
@@ -137,45 +134,6 @@ internal static class ScenePreparation
         catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
         {
             return null;
-        }
-    }
-
-    /// <summary>Makes the type's own methods ready to run, with those of its nested types (a routine's steps live there).</summary>
-    private static void PrepareDeclared(Type type)
-    {
-        foreach (var method in type.GetMethods(AllDeclared))
-        {
-            PrepareMethod(method);
-        }
-
-        foreach (var constructor in type.GetConstructors(AllDeclared))
-        {
-            PrepareMethod(constructor);
-        }
-
-        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (!nested.ContainsGenericParameters)
-            {
-                PrepareDeclared(nested);
-            }
-        }
-    }
-
-    private static void PrepareMethod(MethodBase method)
-    {
-        if (method.IsAbstract || method.ContainsGenericParameters)
-        {
-            return;
-        }
-
-        try
-        {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
-        }
-        catch (ArgumentException)
-        {
-            // A method the runtime cannot prepare ahead (an unusual signature) is simply compiled when first run.
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pebblix.Desktop.Textures;
 using Pebblix.Tests.Store;
 
@@ -84,15 +85,37 @@ public class PictureStartTests
         Assert.True(SpinWait.SpinUntil(() => first.IsReady(TextureGenerators.FallbackName), TimeSpan.FromSeconds(30)));
         // Held back: not started, so never ready, until something draws it.
         Assert.False(first.IsReady("crate"));
-        Assert.Equal(128, first.Take("crate").Image.Width);
-        Assert.True(first.IsReady("crate"));
+        Assert.Equal(128, TakenAndLetGo(first, "crate"));
 
         first.StartRest();
-        Assert.True(SpinWait.SpinUntil(() => first.Names.All(first.IsReady), TimeSpan.FromSeconds(60)), "the rest were never made");
+        Assert.True(SpinWait.SpinUntil(() => first.Names.Where(n => n != "crate").All(first.IsReady), TimeSpan.FromSeconds(60)), "the rest were never made");
 
         // Every picture is now kept: a later start reads them all at once, without waiting for a first frame.
         var later = TexturePictures.Start(folder.Path, [TextureGenerators.FallbackName]);
         Assert.True(SpinWait.SpinUntil(() => later.Names.All(later.IsReady), TimeSpan.FromSeconds(60)), "kept pictures were held back");
         Assert.Equal(first.Take("sand").Levels, later.Take("sand").Levels);
+    }
+
+    /// <summary>
+    /// Takes a picture as the card's upload does and checks that the pictures no longer hold it: the card
+    /// keeps it from then on, so a copy kept here would be memory spent twice for the whole run.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (int Width, bool Kept) TakeWeakly(TexturePictures pictures, string name, out WeakReference taken)
+    {
+        var chain = pictures.Take(name);
+        taken = new WeakReference(chain);
+        return (chain.Image.Width, pictures.IsReady(name));
+    }
+
+    private static int TakenAndLetGo(TexturePictures pictures, string name)
+    {
+        var (width, kept) = TakeWeakly(pictures, name, out var taken);
+        Assert.False(kept, "a taken picture still counts as ready to take");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(taken.IsAlive, "the pictures still hold the taken picture");
+        return width;
     }
 }
