@@ -29,6 +29,9 @@ public abstract class CupGoal : Behaviour, IBallGoal
 
     public bool Takes(string ballName) => ballName == AcceptedName;
 
+    /// <summary>Whether the cup shows itself filled: it has taken a ball.</summary>
+    public bool IsFilled => CB_01 != null && CompletedMaterial != null && CB_01.material == CompletedMaterial;
+
     public bool IsCup => true;
 
     /// <summary>Counts the accepted ball for the level's checker.</summary>

@@ -16,6 +16,12 @@ namespace Pebblix.Level;
 /// </summary>
 public sealed class DifficultyProbe
 {
+    /// <summary>A stroke to where the sand ends is tried when that is this far short of the cup, world units.</summary>
+    private const float EdgeShort = 0.5f;
+
+    /// <summary>How far past the sand's edge such a stroke runs on, world units.</summary>
+    private const float PastEdge = 0.4f;
+
     /// <summary>Waypoints of the simple paths: a grid this many across and down over the sand the screen shows.</summary>
     public const int GridColumns = 6;
 
@@ -96,7 +102,8 @@ public sealed class DifficultyProbe
 
     /// <summary>
     /// The moves a person tries first: straight down under each ball to the bottom of the view, and from
-    /// each ball straight, down-then-across and across-then-down to each cup that may take it; with
+    /// each ball straight, down-then-across, across-then-down and straight until the sand ends to each cup
+    /// that may take it; with
     /// several balls also each ball's own move in turn to its nearest cup, in four orders (left to
     /// right, right to left, top first, bottom first).
     /// </summary>
@@ -126,8 +133,13 @@ public sealed class DifficultyProbe
                 ("bottom first", balls.OrderBy(b => b.Position.Y)),
             };
             var seen = new HashSet<string>();
-            foreach (var kind in new[] { "down", "straight", "down-across", "across-down" })
+            foreach (var kind in new[] { "down", "straight", "down-across", "across-down", "to-edge" })
             {
+                if (kind == "to-edge" && !balls.Any(b => Layout.CupsFor(b).FirstOrDefault() is { } cup && ToCup(b, cup).Any(s => s.Kind == kind)))
+                {
+                    continue;
+                }
+
                 foreach (var (name, order) in orders)
                 {
                     var list = order.ToList();
@@ -138,7 +150,7 @@ public sealed class DifficultyProbe
 
                     var strokes = list.Select(b => kind == "down" || Layout.CupsFor(b).FirstOrDefault() is not { } cup
                         ? Down(b)
-                        : ToCup(b, cup).First(s => s.Kind == kind).Stroke).ToList();
+                        : (ToCup(b, cup).FirstOrDefault(s => s.Kind == kind).Stroke ?? ToCup(b, cup).First().Stroke)).ToList();
                     moves.Add(new Move($"{kind} each, {name}", strokes));
                 }
             }
@@ -157,6 +169,13 @@ public sealed class DifficultyProbe
         yield return ("straight", Screen(b, c));
         yield return ("down-across", Screen(b, new Vector2(b.X, c.Y), c));
         yield return ("across-down", Screen(b, new Vector2(c.X, b.Y), c));
+
+        // As a hand draws it: toward the cup until the sand ends (a little past its edge), where the ball
+        // can fall free, rather than on to the cup itself.
+        if (Layout.SandEdgeToward(ball, cup) is { } edge && Vector2.Distance(edge, c) > EdgeShort)
+        {
+            yield return ("to-edge", Screen(b, edge + Vector2.Normalize(c - b) * PastEdge));
+        }
     }
 
     private IReadOnlyList<Vector2> Screen(params Vector2[] points) => points.Select(Layout.OnScreen).ToList();

@@ -15,6 +15,14 @@ public sealed class LevelLayout
     /// <summary>The mouth of a cup lies this far above its bottom collider (a cup is 1 deep), world units.</summary>
     private const float MouthHeight = 0.85f;
 
+    /// <summary>Steps along a line when looking for where it leaves the sand, world units.</summary>
+    private const float EdgeStep = 0.05f;
+
+    /// <summary>How far off the line the sand is looked at, world units.</summary>
+    private static readonly Vector2 SeamDodge = new(0.013f, 0.007f);
+
+    private readonly Dictionary<(BallSpot, CupSpot), Vector2> edges = new();
+
     private LevelLayout(List<BallSpot> balls, List<CupSpot> cups, Vector2 viewMin, Vector2 viewMax, Vector2 sandMin, Vector2 sandMax)
     {
         Balls = balls;
@@ -88,7 +96,43 @@ public sealed class LevelLayout
             sandMax = Vector2.Max(sandMin, Vector2.Min(offset + new Vector2(sand.width, sand.height), viewMax));
         }
 
-        return new LevelLayout(balls, cups, viewMin, viewMax, sandMin, sandMax);
+        var layout = new LevelLayout(balls, cups, viewMin, viewMax, sandMin, sandMax);
+        foreach (var ball in balls)
+        {
+            foreach (var cup in cups)
+            {
+                if (LastSand(engine, ball.Position, cup.Mouth) is { } edge)
+                {
+                    layout.edges[(ball, cup)] = edge;
+                }
+            }
+        }
+
+        return layout;
+    }
+
+    /// <summary>
+    /// Where the straight line from the ball to the cup last leaves the sand, when that is short of the
+    /// cup: a person digging toward a cup stops there, where the ball can fall free, rather than at the cup.
+    /// </summary>
+    public Vector2? SandEdgeToward(BallSpot ball, CupSpot cup) => edges.TryGetValue((ball, cup), out var edge) ? edge : null;
+
+    private static Vector2? LastSand(Engine engine, Vector2 from, Vector2 to)
+    {
+        float length = Vector2.Distance(from, to);
+        Vector2? last = null;
+        for (float d = 0f; d <= length; d += EdgeStep)
+        {
+            // Looked at a hair off the line: a line along the seam between two blocks of sand would
+            // otherwise lie on their outlines all the way, which counts as the surface, not sand.
+            var p = Vector2.Lerp(from, to, d / length);
+            if (LevelWatch.InSand(engine, p + SeamDodge))
+            {
+                last = p;
+            }
+        }
+
+        return last;
     }
 
     /// <summary>The ball name the cup on this object takes, or null when it holds none.</summary>

@@ -81,7 +81,10 @@ public sealed class LevelWatch
         }
     }
 
-    private bool InSand(Vector2 p)
+    private bool InSand(Vector2 p) => InSand(engine, p);
+
+    /// <summary>Whether the point lies strictly inside the sand of any terrain (a point on an outline is on the surface, not in it).</summary>
+    internal static bool InSand(Engine engine, Vector2 p)
     {
         foreach (var terrain in engine.Objects.All().Select(o => o.GetComponent<DestructibleTerrain>()))
         {

@@ -14,13 +14,24 @@ namespace Pebblix.Level;
 /// guessed: a ball thrown above the level comes down again, and one still moving in a wrong cup may roll out.
 /// Once lost: a short sound, the lost ball's mark flashing at the edge where it left (or the wrong cup
 /// flashing), the Restart button pulsing, and a one-line prompt.
+/// A level can also stop where no ball is lost and none can get home any more (a ball parked on a rock
+/// with nothing left to dig, the last road cut away); that cannot be told from a level that waits for the
+/// player's next idea, so the watch only asks: once the player has touched the level, and every ball has
+/// lain still and the pointer been up for <see cref="StuckAfter"/> seconds, it shows "Stuck?" with the
+/// Restart button pulsing, until the player touches the level again or a ball moves.
 /// </summary>
 public sealed class LostBallWatch : Behaviour
 {
     /// <summary>The player's line once the level is lost.</summary>
     public const string Prompt = "A ball is lost: R or Restart to try again";
 
-    /// <summary>Speed below which a ball in a cup counts as still, world units a second.</summary>
+    /// <summary>The player's line when nothing has moved for a while after they began.</summary>
+    public const string StuckPrompt = "Stuck? R or Restart to try again";
+
+    /// <summary>How long every ball must lie still, with the pointer up, before the watch asks, seconds.</summary>
+    public const float StuckAfter = 8f;
+
+    /// <summary>Speed below which a ball counts as still, world units a second.</summary>
     public const float RestSpeed = 0.05f;
 
     /// <summary>How long a ball must lie still in a wrong cup before it is lost, seconds.</summary>
@@ -54,9 +65,15 @@ public sealed class LostBallWatch : Behaviour
     private Vector2 max;
     private Vector2 restartSize;
     private double lostAt;
+    private bool touched;
+    private float quietFor;
+    private float stuckFor;
 
     // The ball lost most recently, and the wrong cup it lies in (none when it left the level).
     private (SceneObject Ball, SceneObject? Cup)? lastLost;
+
+    /// <summary>Whether the watch is asking the player if they are stuck.</summary>
+    public bool IsAskingStuck { get; private set; }
 
     /// <summary>Whether the level has been found lost.</summary>
     public bool IsLost { get; private set; }
@@ -117,12 +134,17 @@ public sealed class LostBallWatch : Behaviour
         }
 
         inPlay.Clear();
+        var input = Engine.Input;
+        touched |= input.PointerDown;
+        bool quiet = !input.PointerHeld && !input.PointerDown;
         foreach (var ball in Engine.Objects.Live(walk))
         {
             if (ball.IsDestroyed || !BallNames.IsInPlay(ball.Name) || ball.GetComponent<Rigidbody2D>() is not { } body)
             {
                 continue;
             }
+
+            quiet &= body.Velocity.Length() < RestSpeed;
 
             if (!lostBalls.Contains(ball))
             {
@@ -135,6 +157,7 @@ public sealed class LostBallWatch : Behaviour
             }
         }
 
+        bool open = false;
         foreach (var goal in goals)
         {
             int needed = goal.BallsStillNeeded;
@@ -142,6 +165,8 @@ public sealed class LostBallWatch : Behaviour
             {
                 continue;
             }
+
+            open = true;
 
             int left = 0;
             foreach (var ball in inPlay)
@@ -157,6 +182,88 @@ public sealed class LostBallWatch : Behaviour
                 Lose($"{needed} more ball{(needed == 1 ? "" : "s")} needed and {left} left in play");
                 return;
             }
+        }
+
+        // Cups that each wait for a ball of their own (the two holders) share none: a ball already lying in
+        // a filled cup cannot fill another, so the level is lost once the free balls are fewer than the cups
+        // still waiting. Counted one cup at a time above, the ball lying in the first holder still seems to
+        // serve the second.
+        int waiting = 0;
+        foreach (var cup in cups)
+        {
+            waiting += Math.Max(0, cup.BallsStillNeeded);
+        }
+
+        int free = 0;
+        foreach (var ball in inPlay)
+        {
+            if (WaitingCupTakes(ball.Name) && !InFilledCup(ball))
+            {
+                free++;
+            }
+        }
+
+        if (waiting > 0 && free < waiting)
+        {
+            Lose($"{waiting} cups still wait for a ball and {free} free ball{(free == 1 ? " is" : "s are")} left");
+            return;
+        }
+
+        quietFor = quiet ? quietFor + Engine.Time.DeltaTime : 0f;
+        AskIfStuck(touched && open && quietFor >= StuckAfter);
+    }
+
+    private bool WaitingCupTakes(string ballName)
+    {
+        foreach (var cup in cups)
+        {
+            if (cup.BallsStillNeeded > 0 && cup.Takes(ballName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool InFilledCup(SceneObject ball)
+    {
+        var p = ball.Transform.Position;
+        foreach (var cup in cups)
+        {
+            var goal = (Component)cup;
+            if (cup.BallsStillNeeded == 0 && GoalEffects.IsInside(goal, ball) && goal.Transform.InverseTransformPoint(p).Y <= CupDepth)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Shows or takes back the "Stuck?" line; while it shows, the Restart button pulses.</summary>
+    private void AskIfStuck(bool ask)
+    {
+        if (ask != IsAskingStuck)
+        {
+            IsAskingStuck = ask;
+            stuckFor = 0f;
+            if (LostText != null)
+            {
+                LostText.text = ask ? StuckPrompt : Prompt;
+            }
+
+            LostPrompt?.SetActive(ask);
+            if (!ask && RestartButton != null)
+            {
+                RestartButton.size = restartSize;
+            }
+        }
+
+        if (ask)
+        {
+            stuckFor += Engine.Time.DeltaTime;
+            Swell(stuckFor);
         }
     }
 
@@ -210,6 +317,7 @@ public sealed class LostBallWatch : Behaviour
 
     private void Lose(string why)
     {
+        AskIfStuck(false);
         IsLost = true;
         lostAt = Engine.Time.Time;
         Reason = why;
@@ -284,6 +392,12 @@ public sealed class LostBallWatch : Behaviour
             }
         }
 
+        Swell(since);
+    }
+
+    /// <summary>The Restart button swelling and settling with each beat.</summary>
+    private void Swell(float since)
+    {
         if (RestartButton != null)
         {
             float swell = 1f + 0.08f * MathF.Sin(MathF.PI * since / Beat) * MathF.Sin(MathF.PI * since / Beat);

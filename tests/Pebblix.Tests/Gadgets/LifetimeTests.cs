@@ -54,4 +54,31 @@ public class LifetimeTests
         game.Step();
         Assert.False(effect.ActiveSelf);
     }
+
+    [Fact]
+    public void A_start_box_shows_its_time_as_a_fuse_that_burns_down_and_blinks_before_the_drop()
+    {
+        using var game = new TestGame().LoadJson(Scene(NoGravity, """{ "template": "StartBox", "position": [0, 0, 0] }"""));
+        var bar = game.Get("Fuse").GetComponent<Pebblix.Platform.Rendering.ShapeRenderer>()!;
+        float Length() => bar.points[1].X - bar.points[0].X;
+
+        float start = Length();
+        game.Step(60);
+        Assert.InRange(Length(), start * 0.45f, start * 0.55f);
+        Assert.True(bar.Enabled);
+
+        // The last half second blinks, and the box lets go at two seconds.
+        var shown = new HashSet<bool>();
+        game.Step(32);
+        for (int i = 0; i < 27; i++)
+        {
+            game.Step();
+            shown.Add(bar.Enabled);
+        }
+
+        Assert.Equal(2, shown.Count);
+        Assert.NotNull(game.Engine.Find("StartBox"));
+        game.Step();
+        Assert.Null(game.Engine.Find("StartBox"));
+    }
 }

@@ -147,6 +147,76 @@ public class LostBallTests
         Assert.False(WatchOf(game).IsLost);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_player_has_begun_a_level_where_nothing_moves_for_a_while_asks_if_they_are_stuck(bool touched)
+    {
+        // The ball comes to rest on a shelf beside its cup: nothing is lost, nothing will move again.
+        const string shelf = """{ "name": "Shelf", "position": [3, 0, 0], "components": [ { "type": "BoxCollider2D", "size": [2, 0.3] } ] }""";
+        using var game = Level(LevelScenes.Cup("Cup", -2f, "EndColliderScript", OneBallCup), shelf, LevelScenes.Ball("MyBall", 3f, 1f));
+        if (touched)
+        {
+            game.Step(new Vector2(100f, 100f), true);
+            game.Step(new Vector2(100f, 100f), false);
+        }
+
+        var watch = WatchOf(game);
+        game.Step(60 * 7);
+        Assert.False(watch.IsAskingStuck);
+        game.Step(60 * 3);
+        Assert.Equal(touched, watch.IsAskingStuck);
+        Assert.Equal(touched, watch.LostPrompt!.ActiveSelf);
+        Assert.False(watch.IsLost);
+        if (!touched)
+        {
+            return;
+        }
+
+        Assert.Equal("Stuck? R or Restart to try again", game.Get("Prompt").GetComponent<UiText>()!.text);
+        var sizes = new HashSet<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            game.Step();
+            sizes.Add(game.Get("Restart").GetComponent<UiRect>()!.size.X);
+        }
+
+        Assert.True(sizes.Max() > 185f, "Restart does not pulse");
+
+        // Touching the level again takes the question back, and the button settles.
+        game.Step(new Vector2(100f, 100f), true);
+        Assert.False(watch.IsAskingStuck);
+        Assert.False(watch.LostPrompt.ActiveSelf);
+        Assert.Equal(180f, game.Get("Restart").GetComponent<UiRect>()!.size.X);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Level_15_is_lost_when_one_ball_lies_in_a_holder_and_the_other_falls_out(bool otherFalls)
+    {
+        // The first ball is set just above the left holder; the second either falls out of the level or
+        // stays on the sand, where it can still be dug to the right holder.
+        using var game = new TestGame();
+        game.Engine.Scenes.LoadNow(16);
+        game.Step(2);
+        var balls = game.Engine.Objects.All().Where(o => o.Name == "MyBall").OrderBy(o => o.Transform.Position.X).ToList();
+        balls[0].Transform.Position = new Vector3(-3.45f, -4.6f, 0f);
+        if (otherFalls)
+        {
+            balls[1].Transform.Position = new Vector3(0f, -9.5f, 0f);
+        }
+
+        game.Step(240);
+        var watch = game.Engine.Objects.All().Select(o => o.GetComponent<LostBallWatch>()).Single(w => w != null)!;
+        Assert.Equal(otherFalls, watch.IsLost);
+        if (otherFalls)
+        {
+            Assert.Contains("left the level", watch.Reason);
+            Assert.True(game.Get("LostPrompt").ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Level_62_left_alone_drops_its_balls_in_the_trap_cup_and_is_called_lost_there()
     {
