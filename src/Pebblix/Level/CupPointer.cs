@@ -8,12 +8,17 @@ namespace Pebblix.Level;
 /// On a level taller than its view, points at the cups the view does not show: a marker just inside the
 /// bottom (or top) edge of the view, level with each cup that still waits for a ball and showing the ball it
 /// takes, so the first frame already says where the balls must go. A cup's marker goes while the cup is in
-/// view and once it needs no more balls. It follows the camera after the camera has moved in the frame.
+/// view and once it needs no more balls. A ball in play out of the view (the camera follows one ball; the
+/// others fall where it cannot see) has a marker of its own at the edge, so the player sees where it is.
+/// The markers follow the camera after the camera has moved in the frame.
 /// </summary>
 public sealed class CupPointer : Behaviour
 {
     /// <summary>How far inside the view's edge a marker sits, world units.</summary>
     public const float Inset = 0.75f;
+
+    /// <summary>How far inside the view's edge a ball's marker sits, world units (below the cups' markers).</summary>
+    public const float BallInset = 0.3f;
 
     /// <summary>Height of a cup from its bottom to its rim, world units.</summary>
     public const float CupHeight = 1f;
@@ -25,7 +30,12 @@ public sealed class CupPointer : Behaviour
     /// <summary>The marker: an arrow pointing down with a child "MarkerBall" that shows the ball the cup takes.</summary>
     public Template? Marker;
 
+    /// <summary>The marker of a ball out of view: a ring round the ball's look.</summary>
+    [OptionalReference]
+    public Template? BallMarker;
+
     private readonly List<(IBallGoal Goal, Transform Cup, SceneObject Mark)> marks = new();
+    private readonly List<(SceneObject Ball, SceneObject Mark)> ballMarks = new();
 
     /// <summary>The markers, with the cup each points at, for the tests.</summary>
     public IEnumerable<(Transform Cup, SceneObject Mark)> Marks => marks.Select(m => (m.Cup, m.Mark));
@@ -64,6 +74,26 @@ public sealed class CupPointer : Behaviour
                 marks.Add((goal, cup, mark));
             }
         }
+
+        if (BallMarker == null)
+        {
+            return;
+        }
+
+        foreach (var obj in Engine.Objects.All())
+        {
+            if (BallNames.IsInPlay(obj.Name) && obj.GetComponent<ShapeRenderer>() is { } look)
+            {
+                var mark = Engine.Spawn(BallMarker, obj.Transform.Position);
+                mark.SetActive(false);
+                if (mark.GetComponent<ShapeRenderer>() is { } shown)
+                {
+                    shown.material = look.material;
+                }
+
+                ballMarks.Add((obj, mark));
+            }
+        }
     }
 
     protected override void OnLateUpdate()
@@ -86,6 +116,22 @@ public sealed class CupPointer : Behaviour
             float y = below ? centre.Y - half.Y + Inset + bob : centre.Y + half.Y - Inset - bob;
             mark.Transform.Position = new Vector3(x, y, p.Z - 1f);
             mark.Transform.LocalRotation = below ? 0f : 180f;
+        }
+
+        foreach (var (ball, mark) in ballMarks)
+        {
+            // A ball home in its cup, or lost, has taken another name or gone; it is followed no more.
+            var p = ball.Transform.Position;
+            bool below = p.Y < centre.Y - half.Y;
+            bool above = p.Y > centre.Y + half.Y;
+            bool show = !ball.IsDestroyed && ball.ActiveInHierarchy && BallNames.IsInPlay(ball.Name) && (below || above);
+            mark.SetActive(show);
+            if (show)
+            {
+                float x = Math.Clamp(p.X, centre.X - half.X + Inset, centre.X + half.X - Inset);
+                float y = below ? centre.Y - half.Y + BallInset : centre.Y + half.Y - BallInset;
+                mark.Transform.Position = new Vector3(x, y, p.Z - 1f);
+            }
         }
     }
 

@@ -12,13 +12,17 @@ namespace Pebblix.Level;
 /// the hint's tolerance, the simple paths in parts), each a worker process, as many at once as the machine
 /// has cores. The exit code is 1 when a level breaks a rule every level keeps: an obvious move wins a
 /// level other than an opener or a breather, straight-down digging wins a breather, or the hint stops
-/// winning at a shift of a quarter unit.
+/// winning at a shift of a quarter unit. `--pending LIST` (level numbers, comma separated) names levels
+/// known to break a rule and not reworked yet: their breaks are printed but pass, and a listed level that
+/// keeps every rule fails until it is taken off the list, so the list can only shrink.
 /// </summary>
 public static class DifficultyCommand
 {
     public const string Flag = "--difficulty";
 
     public const string ChartFlag = "--chart";
+
+    public const string PendingFlag = "--pending";
 
     /// <summary>The worker's flag: one job of one level, by build index, printed as one line.</summary>
     public const string WorkerFlag = "--difficulty-worker";
@@ -33,6 +37,7 @@ public static class DifficultyCommand
     {
         [Flag] = LevelCheckCommand.OptionValue.None,
         [ChartFlag] = LevelCheckCommand.OptionValue.One,
+        [PendingFlag] = LevelCheckCommand.OptionValue.One,
     };
 
     private const string ObviousJob = "obvious";
@@ -76,8 +81,24 @@ public static class DifficultyCommand
         string? unknown = LevelCheckCommand.UnknownArgument(list, at, range != null, Options);
         if (unknown != null)
         {
-            output.WriteLine($"{LevelCheckCommand.Flag} {Flag}: unknown argument '{unknown}' (it takes a range FROM-TO and {ChartFlag} FILE)");
+            output.WriteLine($"{LevelCheckCommand.Flag} {Flag}: unknown argument '{unknown}' (it takes a range FROM-TO, {ChartFlag} FILE and {PendingFlag} LIST)");
             return 2;
+        }
+
+        var pending = new HashSet<int>();
+        int p = list.IndexOf(PendingFlag);
+        if (p >= 0)
+        {
+            foreach (var part in (p + 1 < list.Count ? list[p + 1] : "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+                {
+                    output.WriteLine($"{PendingFlag} takes level numbers separated by commas (such as 6,15,31), got '{part}'");
+                    return 2;
+                }
+
+                pending.Add(level);
+            }
         }
 
         string? chartFile = null;
@@ -108,10 +129,21 @@ public static class DifficultyCommand
             output.WriteLine(r.ToString());
         }
 
-        var faulty = results.Where(r => r.Faults.Count > 0).Select(r => r.Level.ToString(CultureInfo.InvariantCulture)).ToList();
-        string failed = faulty.Count > 0 ? ", failed: " + string.Join(' ', faulty) : "";
+        string Numbers(IEnumerable<DifficultyResult> rs) => string.Join(' ', rs.Select(r => r.Level.ToString(CultureInfo.InvariantCulture)));
+        var (breaking, faulty, mended) = Verdict(results, pending);
+        string failed = breaking.Count > 0 ? ", failed: " + Numbers(breaking) : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"difficulty of levels {levels[0].Key}-{levels[^1].Key}: {results.Count - faulty.Count} of {results.Count} keep the rules{failed}, in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores"));
+            $"difficulty of levels {levels[0].Key}-{levels[^1].Key}: {results.Count - breaking.Count} of {results.Count} keep the rules{failed}, in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores"));
+        if (pending.Count > 0)
+        {
+            var still = breaking.Where(r => pending.Contains(r.Level)).ToList();
+            output.WriteLine($"pending rework, not failed: {(still.Count > 0 ? Numbers(still) : "none")}; breaking a rule outside the list: {(faulty.Count > 0 ? Numbers(faulty) : "none")}");
+            if (mended.Count > 0)
+            {
+                output.WriteLine($"keeping every rule now, so take them off {PendingFlag}: {Numbers(mended)}");
+            }
+        }
+
         if (chartFile != null)
         {
             if (chart == null || !chart(results, chartFile))
@@ -123,7 +155,18 @@ public static class DifficultyCommand
             output.WriteLine($"difficulty chart: {Path.GetFullPath(chartFile)}");
         }
 
-        return faulty.Count == 0 ? 0 : 1;
+        return faulty.Count == 0 && mended.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The levels that break a rule; of them, those that fail the run (the ones not pending rework); and
+    /// the pending levels that keep every rule now, which fail it too until they are taken off the list.
+    /// </summary>
+    public static (List<DifficultyResult> Breaking, List<DifficultyResult> Failing, List<DifficultyResult> Mended) Verdict(
+        IReadOnlyList<DifficultyResult> results, IReadOnlySet<int> pending)
+    {
+        var breaking = results.Where(r => r.Faults.Count > 0).ToList();
+        return (breaking, breaking.Where(r => !pending.Contains(r.Level)).ToList(), results.Where(r => r.Faults.Count == 0 && pending.Contains(r.Level)).ToList());
     }
 
     /// <summary>The jobs of one level: the hint's tolerance first (the longest), then the obvious moves, then the paths.</summary>

@@ -122,8 +122,29 @@ public static class LevelCheck
 
         LogEmptyReferences(engine);
         fault = log.Lines.FirstOrDefault(l => l.StartsWith(MissingReference, StringComparison.Ordinal)
-            || l.Contains("not in the build list", StringComparison.Ordinal));
+            || l.Contains("not in the build list", StringComparison.Ordinal)) ?? BallCountFault(engine);
         return engine.Scenes.ActiveName;
+    }
+
+    /// <summary>
+    /// A checker counts a set number of balls home; a level with more balls that its cups take is won
+    /// with some of them still out (the win card then says every ball is home while balls wait on the
+    /// sand). Null when the counts agree or the level has no checker.
+    /// </summary>
+    public static string? BallCountFault(Engine engine)
+    {
+        var goals = engine.Objects.All().SelectMany(o => o.Components).OfType<IBallGoal>().ToList();
+        var checkers = goals.OfType<CompletionChecker>().ToList();
+        if (checkers.Count == 0)
+        {
+            return null;
+        }
+
+        int counted = checkers.Sum(c => c.BallsStillNeeded);
+        int withCup = engine.Objects.All().Count(o => !o.IsDestroyed && BallNames.IsInPlay(o.Name) && goals.Any(g => g.IsCup && g.Takes(o.Name)));
+        return withCup > counted
+            ? $"its checker counts {counted} balls home but {withCup} balls have a cup: the level is won with {withCup - counted} of them still out"
+            : null;
     }
 
     /// <summary>Logs a line for each reference field of a game component that is still empty.</summary>

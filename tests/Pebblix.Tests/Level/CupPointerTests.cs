@@ -17,7 +17,9 @@ public class CupPointerTests
               { "type": "ColorBlueEndCollider", "CB_01": "BlueCup", "CB_01_Child": "BlueCup", "CompletedMaterial": "CupBlueFull" } ] },
           { "name": "BlueBall", "position": [-2, 2, 0], "components": [
               { "type": "ShapeRenderer", "shape": "Circle", "radius": 0.3, "material": "BallBlue" } ] },
-          { "name": "Pointers", "components": [ { "type": "CupPointer", "Marker": "CupMarker" } ] } ] }
+          { "name": "GreenBall", "position": [1, -15, 0], "components": [
+              { "type": "ShapeRenderer", "shape": "Circle", "radius": 0.3, "material": "BallGreen" } ] },
+          { "name": "Pointers", "components": [ { "type": "CupPointer", "Marker": "CupMarker", "BallMarker": "BallMarker" } ] } ] }
         """;
 
     [Fact]
@@ -25,7 +27,7 @@ public class CupPointerTests
     {
         using var game = new TestGame().LoadJson(Scene);
         game.Step(2);
-        var (cup, mark) = game.Get("Pointers").GetComponent<CupPointer>()!.Marks.Single();
+        var (cup, mark) = game.Get("Pointers").GetComponent<CupPointer>()!.Marks.Single(m => m.Cup.Owner.Name == "BlueCup");
         Assert.Equal("BlueCup", cup.Owner.Name);
         Assert.True(mark.ActiveSelf);
         Assert.Equal(2f, mark.Transform.Position.X, 0.01f);
@@ -44,5 +46,22 @@ public class CupPointerTests
         look.material = game.Engine.Assets.Material("CupBlueFull");
         game.Step();
         Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_ball_out_of_the_view_has_a_marker_at_the_edge_in_its_colours()
+    {
+        using var game = new TestGame().LoadJson(Scene);
+        game.Step(2);
+        var marks = game.Engine.Objects.All().Where(o => o.Name == "BallMarker").ToList();
+        Assert.Equal(2, marks.Count);
+        var shown = marks.Single(m => m.ActiveSelf);
+        Assert.Equal("BallGreen", shown.GetComponent<ShapeRenderer>()!.material!.Name);
+        Assert.Equal(1f, shown.Transform.Position.X, 0.01f);
+        Assert.Equal(-8f + CupPointer.BallInset, shown.Transform.Position.Y, 0.01f);
+
+        game.Get("GreenBall").Transform.Position = new Vector3(1f, -2f, 0f);
+        game.Step();
+        Assert.DoesNotContain(marks, m => m.ActiveSelf);
     }
 }

@@ -144,10 +144,24 @@ public class DifficultyTests
     [InlineData(new[] { "--check-levels", "--dir", "levels", "--difficulty" }, 2)]
     [InlineData(new[] { "--check-levels", "1-1", "--difficulty", "--bogus" }, 2)]
     [InlineData(new[] { "--check-levels", "1-1", "--difficulty", "--random-strokes", "3" }, 2)]
+    [InlineData(new[] { "--check-levels", "1-1", "--difficulty", "--pending", "6,x" }, 2)]
     public void The_command_refuses_a_bad_range_a_chart_without_a_file_a_folder_of_levels_or_an_unknown_argument(string[] args, int exit) =>
         Assert.Equal(exit, DifficultyCommand.TryRun(args, GameContent.Files, TestGame.Components, TextWriter.Null));
 
     [Fact]
     public void Without_the_flag_the_level_check_is_left_to_itself() =>
         Assert.Null(DifficultyCommand.TryRun(new[] { "--check-levels", "1-3" }, GameContent.Files, TestGame.Components, TextWriter.Null));
+
+    [Fact]
+    public void Levels_pending_rework_may_break_the_rules_but_must_come_off_the_list_once_they_keep_them()
+    {
+        static DifficultyResult Result(int level, bool breaks) =>
+            new(level, $"Level_{level:00}") { ObviousTried = 4, ObviousWon = breaks ? new[] { "straight plain@0" } : Array.Empty<string>(), Tolerance = 0.5f };
+
+        var results = new[] { Result(30, true), Result(31, true), Result(32, false), Result(33, false) };
+        var (breaking, failing, mended) = DifficultyCommand.Verdict(results, new HashSet<int> { 31, 33 });
+        Assert.Equal(new[] { 30, 31 }, breaking.Select(r => r.Level));
+        Assert.Equal(new[] { 30 }, failing.Select(r => r.Level));
+        Assert.Equal(new[] { 33 }, mended.Select(r => r.Level));
+    }
 }

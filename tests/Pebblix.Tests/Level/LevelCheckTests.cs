@@ -285,4 +285,26 @@ public class LevelCheckTests
         Assert.True(ParTable.Matches(0.1, 0.1009));
         Assert.False(ParTable.Matches(0.1, 0.102));
     }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_checker_that_counts_fewer_balls_than_have_a_cup_is_a_fault(int blueBalls, bool fault)
+    {
+        var objects = new List<string>
+        {
+            LevelScenes.WinCanvas,
+            """{ "name": "TwoSimpleChecker", "components": [ { "type": "TwoSimpleChecker", "GameCompleteCanvas": "WinCanvas" } ] }""",
+            LevelScenes.Cup("BlueCup", 2f, "ColorBlueEndCollider", "\"CB_01\": \"BlueCup\", \"CB_01_Child\": \"BlueCup/BlueCupInner\", \"CompletedMaterial\": \"CupFull\""),
+        };
+        objects.AddRange(Enumerable.Range(0, blueBalls).Select(i => LevelScenes.Ball("BlueBall", -2f + i, 3f)));
+        using var game = new TestGame(LevelScenes.Content()).LoadJson(LevelScenes.Scene(objects.ToArray()));
+        game.Step();
+        var found = LevelCheck.BallCountFault(game.Engine);
+        Assert.Equal(fault, found != null);
+        if (fault)
+        {
+            Assert.Contains("counts 2 balls home but 3 balls have a cup", found);
+        }
+    }
 }
