@@ -98,7 +98,8 @@ public sealed class CupPointer : Behaviour
 
     protected override void OnLateUpdate()
     {
-        var (centre, half) = LevelBounds.CameraView(Engine);
+        var view = LevelBounds.CameraView(Engine);
+        var (centre, half) = view;
         float bob = Bob * MathF.Sin(2f * MathF.PI * BobRate * (float)Engine.Time.Time);
         foreach (var (goal, cup, mark) in marks)
         {
@@ -112,9 +113,8 @@ public sealed class CupPointer : Behaviour
                 continue;
             }
 
-            float x = Math.Clamp(p.X, centre.X - half.X + Inset, centre.X + half.X - Inset);
-            float y = below ? centre.Y - half.Y + Inset + bob : centre.Y + half.Y - Inset - bob;
-            mark.Transform.Position = new Vector3(x, y, p.Z - 1f);
+            var at = LevelBounds.InsideView(view, new Vector2(p.X, p.Y), new Vector2(Inset, Inset));
+            mark.Transform.Position = new Vector3(at.X, at.Y + (below ? bob : -bob), p.Z - 1f);
             mark.Transform.LocalRotation = below ? 0f : 180f;
         }
 
@@ -128,9 +128,8 @@ public sealed class CupPointer : Behaviour
             mark.SetActive(show);
             if (show)
             {
-                float x = Math.Clamp(p.X, centre.X - half.X + Inset, centre.X + half.X - Inset);
-                float y = below ? centre.Y - half.Y + BallInset : centre.Y + half.Y - BallInset;
-                mark.Transform.Position = new Vector3(x, y, p.Z - 1f);
+                var at = LevelBounds.InsideView(view, new Vector2(p.X, p.Y), new Vector2(Inset, BallInset));
+                mark.Transform.Position = new Vector3(at, p.Z - 1f);
             }
         }
     }

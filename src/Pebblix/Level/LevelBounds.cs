@@ -52,6 +52,10 @@ public sealed class LevelBounds : Component, ISceneDataCheck
         return (new Vector2(p.X, p.Y), new Vector2(half * ReferenceCanvas.Width / ReferenceCanvas.Height, half));
     }
 
+    /// <summary>The point moved into the view, this far inside its edges (world units, across and up), for a mark about something out of sight.</summary>
+    public static Vector2 InsideView((Vector2 Centre, Vector2 Half) view, Vector2 p, Vector2 inset) =>
+        Vector2.Clamp(p, view.Centre - view.Half + inset, view.Centre + view.Half - inset);
+
     /// <summary>The bounds a level declares, or null when it declares none.</summary>
     public static LevelBounds? Of(Engine engine) =>
         engine.Find(ObjectName) is SceneObject obj && !obj.IsDestroyed ? obj.GetComponent<LevelBounds>() : null;

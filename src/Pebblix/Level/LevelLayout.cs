@@ -97,11 +97,12 @@ public sealed class LevelLayout
         }
 
         var layout = new LevelLayout(balls, cups, viewMin, viewMax, sandMin, sandMax);
+        var terrains = LevelWatch.Terrains(engine);
         foreach (var ball in balls)
         {
             foreach (var cup in cups)
             {
-                if (LastSand(engine, ball.Position, cup.Mouth) is { } edge)
+                if (LastSand(terrains, ball.Position, cup.Mouth) is { } edge)
                 {
                     layout.edges[(ball, cup)] = edge;
                 }
@@ -117,7 +118,7 @@ public sealed class LevelLayout
     /// </summary>
     public Vector2? SandEdgeToward(BallSpot ball, CupSpot cup) => edges.TryGetValue((ball, cup), out var edge) ? edge : null;
 
-    private static Vector2? LastSand(Engine engine, Vector2 from, Vector2 to)
+    private static Vector2? LastSand(IReadOnlyList<DestructibleTerrain> terrains, Vector2 from, Vector2 to)
     {
         float length = Vector2.Distance(from, to);
         Vector2? last = null;
@@ -126,7 +127,7 @@ public sealed class LevelLayout
             // Looked at a hair off the line: a line along the seam between two blocks of sand would
             // otherwise lie on their outlines all the way, which counts as the surface, not sand.
             var p = Vector2.Lerp(from, to, d / length);
-            if (LevelWatch.InSand(engine, p + SeamDodge))
+            if (LevelWatch.InSand(terrains, p + SeamDodge))
             {
                 last = p;
             }

@@ -84,11 +84,18 @@ public sealed class LevelWatch
     private bool InSand(Vector2 p) => InSand(engine, p);
 
     /// <summary>Whether the point lies strictly inside the sand of any terrain (a point on an outline is on the surface, not in it).</summary>
-    internal static bool InSand(Engine engine, Vector2 p)
+    internal static bool InSand(Engine engine, Vector2 p) => InSand(Terrains(engine), p);
+
+    /// <summary>The level's terrains, for a caller that asks about many points at once.</summary>
+    internal static List<DestructibleTerrain> Terrains(Engine engine) =>
+        engine.Objects.All().Select(o => o.GetComponent<DestructibleTerrain>()).OfType<DestructibleTerrain>().ToList();
+
+    /// <summary>As above, over terrains already found.</summary>
+    internal static bool InSand(IReadOnlyList<DestructibleTerrain> terrains, Vector2 p)
     {
-        foreach (var terrain in engine.Objects.All().Select(o => o.GetComponent<DestructibleTerrain>()))
+        foreach (var terrain in terrains)
         {
-            if (terrain == null || terrain.blocks.Length == 0 || terrain.Owner.IsDestroyed)
+            if (terrain.blocks.Length == 0 || terrain.Owner.IsDestroyed)
             {
                 continue;
             }

@@ -228,11 +228,9 @@ public sealed class LostBallWatch : Behaviour
 
     private bool InFilledCup(SceneObject ball)
     {
-        var p = ball.Transform.Position;
         foreach (var cup in cups)
         {
-            var goal = (Component)cup;
-            if (cup.BallsStillNeeded == 0 && GoalEffects.IsInside(goal, ball) && goal.Transform.InverseTransformPoint(p).Y <= CupDepth)
+            if (cup.BallsStillNeeded == 0 && LiesIn((Component)cup, ball))
             {
                 return true;
             }
@@ -240,6 +238,10 @@ public sealed class LostBallWatch : Behaviour
 
         return false;
     }
+
+    /// <summary>Whether the ball lies inside the cup of this goal, below its rim.</summary>
+    private static bool LiesIn(Component goal, SceneObject ball) =>
+        GoalEffects.IsInside(goal, ball) && goal.Transform.InverseTransformPoint(ball.Transform.Position).Y <= CupDepth;
 
     /// <summary>Shows or takes back the "Stuck?" line; while it shows, the Restart button pulses.</summary>
     private void AskIfStuck(bool ask)
@@ -296,7 +298,7 @@ public sealed class LostBallWatch : Behaviour
         foreach (var cup in cups)
         {
             var goal = (Component)cup;
-            if (cup.Takes(ball.Name) || !GoalEffects.IsInside(goal, ball) || goal.Transform.InverseTransformPoint(p).Y > CupDepth)
+            if (cup.Takes(ball.Name) || !LiesIn(goal, ball))
             {
                 continue;
             }
@@ -374,10 +376,8 @@ public sealed class LostBallWatch : Behaviour
     /// <summary>The point on the camera's view, just inside its edge, nearest to where the ball went.</summary>
     private Vector3 EdgePoint(Vector3 ball)
     {
-        var (c, half) = LevelBounds.CameraView(Engine);
-        float x = Math.Clamp(ball.X, c.X - half.X + MarkInset, c.X + half.X - MarkInset);
-        float y = Math.Clamp(ball.Y, c.Y - half.Y + MarkInset, c.Y + half.Y - MarkInset);
-        return new Vector3(x, y, -4f);
+        var p = LevelBounds.InsideView(LevelBounds.CameraView(Engine), new Vector2(ball.X, ball.Y), new Vector2(MarkInset, MarkInset));
+        return new Vector3(p, -4f);
     }
 
     /// <summary>The flashing, on for a beat and off for a beat, and the Restart button swelling with each beat.</summary>
