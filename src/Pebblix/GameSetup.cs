@@ -119,6 +119,9 @@ public static class GameSetup
     {
         if (session.Options.Switches.Contains(ReplayHint))
         {
+            // The replay's own code is compiled now, before the first frame, rather than in the frame of its
+            // first stroke, where it would stand out from the dig it drives.
+            CodePreparation.PrepareDeclared(typeof(HintReplay));
             yield return new HintReplay(session.Engine).At;
         }
     }
