@@ -78,7 +78,7 @@ public static class GameSetup
         }
 
         // The difficulty chart's host draws bars from plain figures: each level's phase, its role in the
-        // plan ("opener", "breather", "finale" or none), its score and whether it breaks a rule.
+        // plan ("opener", "breather", "guided", "finale" or none), its score and whether it breaks a rule.
         Func<IReadOnlyList<DifficultyResult>, string, bool>? drawScores = chart == null ? null : (results, file) => chart(results.Select(r => (
             r.Level, ProgressKeys.Phase(r.Level), LevelPlan.RoleOf(r.Level), r.Score, r.Faults.Count > 0)).ToList(), file);
         return DifficultyCommand.TryRun(args, GameContent.Files, GameContent.Components, output, drawScores)
