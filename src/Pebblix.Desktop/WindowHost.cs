@@ -134,8 +134,17 @@ internal static class WindowHost
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
             startup.Mark("audio");
+            // What the start made and keeps (the session, its scenes and settings, the first scene) is carried
+            // into the oldest generation now, before the first frame (a collection takes it one generation
+            // on, so two): left young, the first collections of the frames copied its 4 to 5 MB twice over,
+            // for 7 to 10 ms each, in a frame.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            startup.Mark("collection");
             var loop = new FrameLoop(session, view, mixer, shake, screenAwake);
             using var preparing = new CancellationTokenSource();
+            Task? readying = null;
+            loop.StartWorkDone = () => readying is { IsCompleted: true } && textures.AllUploaded;
             loop.FirstFrameShown = () =>
             {
                 session.Log.Summary(startup.Summary("first frame"));
@@ -145,7 +154,7 @@ internal static class WindowHost
                 // Then the code of this host and of the game with the libraries it digs and rolls with, so a
                 // frame that first calls something (the first dig's drawing, a first kind of cut, the first
                 // win) finds it compiled instead of compiling it in the frame.
-                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token).ContinueWith(
+                readying = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token).ContinueWith(
                     _ =>
                     {
                         foreach (var assembly in GameSetup.CodeToReady.Prepend(typeof(WindowHost).Assembly))
@@ -167,6 +176,11 @@ internal static class WindowHost
             }
 
             session.Log.Summary(loop.Collections);
+            foreach (string line in loop.CollectionLines)
+            {
+                session.Log.Summary(line);
+            }
+
             session.Log.Summary(loop.Compiles);
             if (view.Fill != null)
             {

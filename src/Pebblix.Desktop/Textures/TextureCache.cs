@@ -52,6 +52,9 @@ internal sealed class TextureCache : IDisposable
         return Fallback;
     }
 
+    /// <summary>Whether every picture of the start is on the card.</summary>
+    public bool AllUploaded => waiting.Count == 0;
+
     /// <summary>Sends one made picture that nothing has drawn yet to the card; call once a frame. False when none was ready.</summary>
     public bool UploadOneReady()
     {
