@@ -7,14 +7,15 @@ namespace Pebblix.Level;
 
 /// <summary>
 /// `--check-levels [FROM-TO] --difficulty [--chart FILE]`: measures each level in the range as a person
-/// meets it (<see cref="DifficultyProbe"/>) and prints one line a level and a summary; with `--chart`
-/// the host draws the scores into a picture. Each level's measure is split into jobs (the obvious moves,
-/// the hint's tolerance, the simple paths in parts), each a worker process, as many at once as the machine
-/// has cores. The exit code is 1 when a level breaks a rule every level keeps: an obvious move wins a
-/// level other than an opener or a breather, straight-down digging wins a breather, or the hint stops
-/// winning at a shift of a quarter unit. `--pending LIST` (level numbers, comma separated) names levels
-/// known to break a rule and not reworked yet: their breaks are printed but pass, and a listed level that
-/// keeps every rule fails until it is taken off the list, so the list can only shrink.
+/// meets it (<see cref="DifficultyProbe"/>) and prints one line a level, a summary, and how each phase's
+/// scores read as a curve (<see cref="DifficultyCurve"/>); with `--chart` the host draws the scores into
+/// a picture. Each level's measure is split into jobs (the obvious moves, the hint's tolerance, the simple
+/// paths in parts), each a worker process, as many at once as the machine has cores. The exit code is 1
+/// when a level breaks a rule every level keeps: an obvious move wins a level other than an opener or a
+/// breather, straight-down digging wins a breather, or the hint stops winning at a shift of a quarter
+/// unit. `--pending LIST` (level numbers, comma separated) names levels known to break a rule and not
+/// reworked yet: their breaks are printed but pass, and a listed level that keeps every rule fails until
+/// it is taken off the list, so the list can only shrink.
 /// </summary>
 public static class DifficultyCommand
 {
@@ -134,6 +135,11 @@ public static class DifficultyCommand
         string failed = breaking.Count > 0 ? ", failed: " + Numbers(breaking) : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"difficulty of levels {levels[0].Key}-{levels[^1].Key}: {results.Count - breaking.Count} of {results.Count} keep the rules{failed}, in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores"));
+        foreach (var phase in DifficultyCurve.Read(results))
+        {
+            output.WriteLine(phase.ToString());
+        }
+
         if (pending.Count > 0)
         {
             var still = breaking.Where(r => pending.Contains(r.Level)).ToList();

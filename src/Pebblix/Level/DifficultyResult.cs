@@ -32,20 +32,23 @@ public sealed record DifficultyResult(int Level, string Scene)
     public double PathShare => PathsTried == 0 ? 0 : (double)PathsWon / PathsTried;
 
     /// <summary>
-    /// The score, 0 to 10: up to 3 for no obvious move winning (1.5 at most when one does), up to 4 for few
-    /// simple paths winning (4 × (1 - √share), so the first few winning paths weigh most), up to 2.5 for
-    /// a longer solution (0.5 a stroke after the first and 0.05 a world unit of length) and up to 0.5
-    /// for a hint that holds only a small shift.
+    /// The score, 0 to 10: up to 3 for no obvious move winning (1.5 at most when one does), up to 3.5 for
+    /// few simple paths winning (3.5 × (1 - √share), so the first few winning paths weigh most), up to 3
+    /// for a longer solution and up to 0.5 for a hint that holds only a small shift. The solution's size
+    /// is 0.5 a stroke after the first and 0.05 a world unit of length, eased toward 3 (3 × (1 - e^(-size/3)))
+    /// so that among levels no simple path wins, the longer solution still scores higher instead of every
+    /// long one reaching the same ceiling.
     /// </summary>
     public double Score
     {
         get
         {
             double obvious = ObviousWon.Count == 0 ? 3 : 1.5 * (1 - (double)ObviousWon.Count / Math.Max(1, ObviousTried));
-            double paths = 4 * (1 - Math.Sqrt(PathShare));
-            double hint = Math.Min(2.5, 0.5 * Math.Max(0, HintStrokes - 1) + 0.05 * HintLength);
+            double paths = 3.5 * (1 - Math.Sqrt(PathShare));
+            double size = 0.5 * Math.Max(0, HintStrokes - 1) + 0.05 * HintLength;
+            double hint = 3 * (1 - Math.Exp(-size / 3));
             double precision = 0.5 * (1 - Math.Min(1, Tolerance));
-            return Math.Round(obvious + paths + hint + precision, 1);
+            return obvious + paths + hint + precision;
         }
     }
 
@@ -82,6 +85,6 @@ public sealed record DifficultyResult(int Level, string Scene)
         string tolerance = float.IsPositiveInfinity(Tolerance) ? "over " + DifficultyProbe.Shifts[^1].ToString("0.###", c) : Tolerance.ToString("0.###", c);
         string faults = Faults.Count == 0 ? "" : "; FAILED: " + string.Join(", ", Faults);
         return string.Create(c,
-            $"level {Level,3} {Scene}{role}: obvious {ObviousWon.Count} of {ObviousTried}{won}; simple paths {PathsWon} of {PathsTried} ({PathShare:0%}); hint {HintStrokes} strokes, {HintLength:0.0} long, tolerance {tolerance}; score {Score:0.0}{faults}");
+            $"level {Level,3} {Scene}{role}: obvious {ObviousWon.Count} of {ObviousTried}{won}; simple paths {PathsWon} of {PathsTried} ({PathShare:0%}); hint {HintStrokes} strokes, {HintLength:0.0} long, tolerance {tolerance}; score {Score:0.00}{faults}");
     }
 }

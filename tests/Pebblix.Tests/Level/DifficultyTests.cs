@@ -164,4 +164,32 @@ public class DifficultyTests
         Assert.Equal(new[] { 30 }, failing.Select(r => r.Level));
         Assert.Equal(new[] { 33 }, mended.Select(r => r.Level));
     }
+
+    [Fact]
+    public void The_curve_names_a_finale_below_another_level_a_breather_as_hard_as_a_neighbour_and_a_dip()
+    {
+        // More winning paths, a lower score: each level is given how many of 90 paths win it.
+        static DifficultyResult Result(int level, int pathsWon) =>
+            new(level, $"Level_{level:00}") { ObviousTried = 4, PathsTried = 90, PathsWon = pathsWon, HintStrokes = 1, HintLength = 5, Tolerance = 0.5f };
+
+        var results = new[]
+        {
+            Result(13, 40), Result(14, 30), Result(15, 5), Result(16, 2), Result(17, 15), Result(18, 15), Result(19, 60), Result(20, 10),
+            Result(22, 50), Result(23, 40), Result(24, 30), Result(25, 20), Result(26, 10), Result(27, 60), Result(28, 5), Result(30, 0),
+        };
+        var phases = DifficultyCurve.Read(results);
+
+        Assert.Equal(new[] { 1, 2 }, phases.Select(p => p.Number));
+        var first = phases[0];
+        // 16 is a guided level: its way is drawn on the screen, so it is not set against the finale.
+        Assert.Equal(new[] { 15 }, first.AboveFinale);
+        Assert.Equal(new[] { 18 }, first.HighBreathers);
+        Assert.Equal(new[] { 19 }, first.Dips);
+        Assert.Contains("finale 20 scores below 15", first.ToString());
+
+        // The breather is judged against both neighbours, the finale against the levels measured.
+        var second = phases[1];
+        Assert.True(second.Keeps, second.ToString());
+        Assert.Equal(1, second.Rise!.Value, 6);
+    }
 }
