@@ -25,12 +25,13 @@ internal static class DifficultyChart
     private static readonly Color Plain = new(96, 160, 230, 255);
     private static readonly Color Opener = new(150, 150, 160, 255);
     private static readonly Color Breather = new(110, 210, 120, 255);
+    private static readonly Color Guided = new(170, 130, 220, 255);
     private static readonly Color Finale = new(240, 190, 60, 255);
     private static readonly Color Fault = new(235, 70, 60, 255);
     private static readonly Color Text = new(230, 232, 238, 255);
     private static readonly Color Grid = new(80, 88, 108, 255);
 
-    /// <summary>Each level's bar: its phase, its role in the plan ("opener", "breather", "finale" or ""), its score and whether it breaks a rule.</summary>
+    /// <summary>Each level's bar: its phase, its role in the plan ("opener", "breather", "guided", "finale" or ""), its score and whether it breaks a rule.</summary>
     public static bool Write(IReadOnlyList<(int Level, int Phase, string Role, double Score, bool BreaksRule)> results, string path)
     {
         if (!DisplayCheck.HasDisplay())
@@ -92,7 +93,7 @@ internal static class DifficultyChart
         int bar = Math.Max(2, (int)(slot * 0.7));
         foreach (var r in results)
         {
-            var colour = r.Role switch { "opener" => Opener, "breather" => Breather, "finale" => Finale, _ => Plain };
+            var colour = r.Role switch { "opener" => Opener, "breather" => Breather, "guided" => Guided, "finale" => Finale, _ => Plain };
             int x = X(r.Level) + (int)(slot - bar) / 2;
             Raylib.ImageDrawRectangle(ref image, x, Y(r.Score), bar, Y(0) - Y(r.Score), colour);
             if (r.BreaksRule)
@@ -110,7 +111,7 @@ internal static class DifficultyChart
         Raylib.ImageDrawText(ref image, "Difficulty score by level (0 falls to anything, 10 hardest)", Left, 22, 28, Text);
         int legend = Height - 40;
         int lx = Left;
-        foreach (var (name, colour) in new[] { ("level", Plain), ("opener", Opener), ("breather", Breather), ("finale", Finale), ("breaks a rule", Fault) })
+        foreach (var (name, colour) in new[] { ("level", Plain), ("opener", Opener), ("breather", Breather), ("guided", Guided), ("finale", Finale), ("breaks a rule", Fault) })
         {
             Raylib.ImageDrawRectangle(ref image, lx, legend, 22, 22, colour);
             Raylib.ImageDrawText(ref image, name, lx + 30, legend + 1, 20, Text);

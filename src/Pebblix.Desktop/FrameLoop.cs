@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pebblix.Desktop.Audio;
 using Pebblix.Desktop.Rendering;
 using Pebblix.Platform;
+using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Input;
 using Raylib_cs;
@@ -31,6 +32,9 @@ internal sealed class FrameLoop
     private readonly bool uncapped;
 
     private readonly ScreenShake shake;
+
+    /// <summary>Collections still to run once the start's work is done (see <see cref="StartWorkDone"/>).</summary>
+    private int settleCollections = SettleCollection.ToOldest;
 
     private readonly Services.X11ScreenAwake? screenAwake;
 
@@ -65,8 +69,17 @@ internal sealed class FrameLoop
     /// <summary>Called once, when the first frame has been shown.</summary>
     public Action? FirstFrameShown { get; set; }
 
+    /// <summary>
+    /// Says when the work the start left to run beside the frames (pictures, scenes and code readied on workers)
+    /// is done; the frame loop then collects once, after showing a frame (see <see cref="Run"/>).
+    /// </summary>
+    public Func<bool>? StartWorkDone { get; set; }
+
     /// <summary>The garbage collections and allocation of the frames, for the log at exit.</summary>
     public string Collections { get; private set; } = "window: no frames";
+
+    /// <summary>With --gc-events, a line for each collection during the frames, from the runtime's events.</summary>
+    public IReadOnlyList<string> CollectionLines { get; private set; } = [];
 
     /// <summary>The code the main thread compiled during the frames, for the log at exit.</summary>
     public string Compiles { get; private set; } = "window: no frames";
@@ -83,6 +96,7 @@ internal sealed class FrameLoop
         long allocatedBefore = 0;
         var pauses = new CollectionWatch();
         var compiles = new CompileWatch();
+        using var gcEvents = options.GcEvents ? new CollectionEvents() : null;
         while (framesRun < limit && !Engine.QuitRequested && !pump.CloseRequested)
         {
             clock.Restart();
@@ -140,6 +154,14 @@ internal sealed class FrameLoop
             }
 
             ShowFrame();
+            if (settleCollections > 0 && StartWorkDone?.Invoke() == true)
+            {
+                // What the start's workers made and keep (the board and templates readied, the scenes' settings,
+                // the code's descriptions, 3 to 4 MB) is settled just after a frame is shown, where the pause
+                // takes from the frame cap's wait: one collection a frame.
+                settleCollections--;
+                SettleCollection.Step(largeToo: settleCollections == 0);
+            }
 
             // EndDrawing polled: what came in while the frame ran and drew is in that poll, and the next
             // poll (the cap's wait, or the next frame's draw) clears raylib's queue of pressed keys.
@@ -152,6 +174,10 @@ internal sealed class FrameLoop
             compiles.Look();
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds, compiles.LastFrameSeconds);
             pauses.Look();
+            if (gcEvents != null)
+            {
+                gcEvents.NoteFrame(stats.Frames);
+            }
             if (stats.Frames == 1)
             {
                 FirstFrameShown?.Invoke();
@@ -170,6 +196,7 @@ internal sealed class FrameLoop
         Collections = $"window: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
             + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections during the frames ({pauses.Summary()}), {allocated}";
         Compiles = compiles.Summary();
+        CollectionLines = gcEvents?.Report().ToList() ?? [];
         var memory = GC.GetGCMemoryInfo();
         Collections += $"; the managed heap {memory.HeapSizeBytes / 1048576.0:0.0} MB at the last collection, {memory.TotalCommittedBytes / 1048576.0:0.0} MB committed, "
             + $"{Environment.WorkingSet / 1048576.0:0} MB resident at the end";

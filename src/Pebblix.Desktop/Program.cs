@@ -1,4 +1,5 @@
 using Pebblix.Platform.Hosting;
+using Pebblix.Platform.Diagnostics;
 using Pebblix.Platform.Scenes;
 
 namespace Pebblix.Desktop;
@@ -89,16 +90,22 @@ public static class Program
         using var session = GameSetup.Open(options);
         session.LoadFirstScene();
         var host = new HeadlessHost(session);
+        SettleCollection.Run();
         long frames = options.Frames ?? 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         long heldFrames = 0, heldBytes = 0;
+        using var gcEvents = options.GcEvents ? new CollectionEvents() : null;
         for (long i = 0; i < frames && !session.Engine.QuitRequested; i++)
         {
             // Frames the recorded pointer holds down are the dug ones; their garbage is what digging makes.
             bool held = host.Input.At(session.Engine.Time.FrameCount + 1).PointerHeld;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Run(1);
+            if (gcEvents != null)
+            {
+                gcEvents.NoteFrame(host.FramesRun);
+            }
             if (held)
             {
                 heldFrames++;
@@ -111,6 +118,11 @@ public static class Program
         session.Log.Summary($"headless: {GC.CollectionCount(0) - collectionsBefore[0]} gen0, {GC.CollectionCount(1) - collectionsBefore[1]} gen1 and "
             + $"{GC.CollectionCount(2) - collectionsBefore[2]} gen2 collections, {heldBytes / Math.Max(heldFrames, 1)} bytes allocated a frame "
             + $"the pointer was held ({heldFrames} frames)");
+        foreach (string line in gcEvents?.Report() ?? [])
+        {
+            session.Log.Summary(line);
+        }
+
         if (options.PrintPrefs)
         {
             Console.Write(session.PrefsListing());

@@ -134,8 +134,14 @@ internal static class WindowHost
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
             startup.Mark("audio");
+            // What the start made and keeps (the session, its scenes and settings, the first scene) is settled
+            // before the first frame.
+            SettleCollection.Run();
+            startup.Mark("collection");
             var loop = new FrameLoop(session, view, mixer, shake, screenAwake);
             using var preparing = new CancellationTokenSource();
+            Task? readying = null;
+            loop.StartWorkDone = () => readying is { IsCompleted: true } && textures.AllUploaded;
             loop.FirstFrameShown = () =>
             {
                 session.Log.Summary(startup.Summary("first frame"));
@@ -145,7 +151,7 @@ internal static class WindowHost
                 // Then the code of this host and of the game with the libraries it digs and rolls with, so a
                 // frame that first calls something (the first dig's drawing, a first kind of cut, the first
                 // win) finds it compiled instead of compiling it in the frame.
-                _ = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token).ContinueWith(
+                readying = session.Engine.Scenes.Prepare(GameSetup.ScenesToReady, preparing.Token).ContinueWith(
                     _ =>
                     {
                         foreach (var assembly in GameSetup.CodeToReady.Prepend(typeof(WindowHost).Assembly))
@@ -167,7 +173,13 @@ internal static class WindowHost
             }
 
             session.Log.Summary(loop.Collections);
+            foreach (string line in loop.CollectionLines)
+            {
+                session.Log.Summary(line);
+            }
+
             session.Log.Summary(loop.Compiles);
+            session.Log.Summary(textures.Summary());
             if (view.Fill != null)
             {
                 // Asked for on its own, the count is printed whether or not the frame lines are.

@@ -78,7 +78,7 @@ public static class GameSetup
         }
 
         // The difficulty chart's host draws bars from plain figures: each level's phase, its role in the
-        // plan ("opener", "breather", "finale" or none), its score and whether it breaks a rule.
+        // plan ("opener", "breather", "guided", "finale" or none), its score and whether it breaks a rule.
         Func<IReadOnlyList<DifficultyResult>, string, bool>? drawScores = chart == null ? null : (results, file) => chart(results.Select(r => (
             r.Level, ProgressKeys.Phase(r.Level), LevelPlan.RoleOf(r.Level), r.Score, r.Faults.Count > 0)).ToList(), file);
         return DifficultyCommand.TryRun(args, GameContent.Files, GameContent.Components, output, drawScores)
@@ -119,6 +119,9 @@ public static class GameSetup
     {
         if (session.Options.Switches.Contains(ReplayHint))
         {
+            // The replay's own code is compiled now, before the first frame, rather than in the frame of its
+            // first stroke, where it would stand out from the dig it drives.
+            CodePreparation.PrepareDeclared(typeof(HintReplay));
             yield return new HintReplay(session.Engine).At;
         }
     }

@@ -24,6 +24,10 @@ internal sealed class BackdropCache : IDisposable
     // Renderers not seen for this many frames (another scene's) are forgotten.
     private const long ForgetFrames = 120;
 
+    // Renderers gone from one frame to the next beyond which the scene counts as left: more than a burst of
+    // dust or a card's widgets.
+    private const int LeftSlack = 64;
+
     private static readonly RlColor White = new(255, 255, 255, 255);
 
     private readonly TextureCache textures;
@@ -125,7 +129,7 @@ internal sealed class BackdropCache : IDisposable
             settled--;
         }
 
-        Forget();
+        Forget(count);
         if (frame - backdropChanged < 2)
         {
             // The canvas is moving (a screen shake) or the window changed: a kept picture would be stale next frame.
@@ -219,16 +223,22 @@ internal sealed class BackdropCache : IDisposable
         }
     }
 
-    private void Forget()
+    /// <summary>
+    /// Forgets renderers not seen for a while, and at once every one not seen in this frame when far more are
+    /// tracked than were drawn (<paramref name="drawn"/>): the scene was left, and its renderers, kept here,
+    /// would keep the whole level left behind alive until a collection had carried it on.
+    /// </summary>
+    private void Forget(int drawn)
     {
-        if (frame % ForgetFrames != 0)
+        bool left = tracks.Count > drawn + drawn / 4 + LeftSlack;
+        if (!left && frame % ForgetFrames != 0)
         {
             return;
         }
 
         foreach (var (item, track) in tracks)
         {
-            if (frame - track.Seen > ForgetFrames)
+            if (left ? track.Seen != frame : frame - track.Seen > ForgetFrames)
             {
                 tracks.Remove(item);
             }

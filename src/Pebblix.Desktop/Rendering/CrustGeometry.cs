@@ -25,7 +25,15 @@ internal sealed class CrustGeometry
     /// <summary>Chain ends closer than this (world units) are one joint: the terrain's integer unit.</summary>
     private const float JointCell = 1e-5f;
 
-    private readonly Dictionary<EdgeCollider2D, (int MeshVersion, float Side)> sides = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// The side of each chain of the last run, by its collider and the mesh version it was read at, and the
+    /// sides of this run as they are found. Only the last run's colliders are kept: a memo that outlived its
+    /// run kept the colliders of dug-away blocks and of levels left behind, and with them their blocks, until
+    /// the collector had carried them into its oldest generation.
+    /// </summary>
+    private Dictionary<EdgeCollider2D, (int MeshVersion, float Side)> sides = new(ReferenceEqualityComparer.Instance);
+
+    private Dictionary<EdgeCollider2D, (int MeshVersion, float Side)> nextSides = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(long, long), int> jointAt = new();
     private readonly List<Joint> joints = new();
     private readonly List<ChainInfo> chains = new();
@@ -40,12 +48,6 @@ internal sealed class CrustGeometry
     /// </summary>
     public void Prepare(IReadOnlyList<(MeshRenderer Renderer, Mesh Mesh, Material Material)> run)
     {
-        if (sides.Count > 4096)
-        {
-            // Colliders of dug-away blocks are gone for good; start the memo afresh now and then.
-            sides.Clear();
-        }
-
         chains.Clear();
         joints.Clear();
         jointAt.Clear();
@@ -75,6 +77,8 @@ internal sealed class CrustGeometry
         }
 
         firstChain.Add(chains.Count);
+        (sides, nextSides) = (nextSides, sides);
+        nextSides.Clear();
         InheritSides();
         for (int i = 0; i < chains.Count; i++)
         {
@@ -263,6 +267,7 @@ internal sealed class CrustGeometry
     {
         if (sides.TryGetValue(edge, out var known) && known.MeshVersion == mesh.Version)
         {
+            nextSides[edge] = known;
             return known.Side;
         }
 
@@ -272,7 +277,7 @@ internal sealed class CrustGeometry
             side = CrustSides.ByPoint(edge, mesh);
         }
 
-        sides[edge] = (mesh.Version, side);
+        nextSides[edge] = (mesh.Version, side);
         return side;
     }
 

@@ -122,18 +122,29 @@ internal sealed class SlabSet : IDisposable
         }
     }
 
-    /// <summary>Ends a frame: now and then, lets go of the slabs of groups no longer drawn (another scene).</summary>
+    /// <summary>
+    /// Ends a frame: lets go of the slabs of groups that were destroyed (a scene left behind) at once, and now
+    /// and then of those no longer drawn. A slab keeps its group and the meshes of its parts, so kept for a
+    /// while it would keep the whole level left behind, long enough for a collection to carry it on.
+    /// </summary>
     public void EndFrame()
     {
+        bool sweep = Frame % KeepUnusedFrames == 0;
+        int unused = 0;
+        foreach (var slab in slabs.Values)
+        {
+            unused += slab.Used == Frame ? 0 : 1;
+        }
+
         Frame++;
-        if (Frame % KeepUnusedFrames != 0)
+        if (!sweep && unused == 0)
         {
             return;
         }
 
         foreach (var (key, slab) in slabs)
         {
-            if (Frame - slab.Used > KeepUnusedFrames)
+            if ((sweep && Frame - slab.Used > KeepUnusedFrames) || (slab.Used != Frame - 1 && IsDestroyed(key.Group)))
             {
                 slab.Gpu.Dispose();
                 slabs.Remove(key);
@@ -141,6 +152,8 @@ internal sealed class SlabSet : IDisposable
             }
         }
     }
+
+    private static bool IsDestroyed(object group) => group is Pebblix.Platform.Transform transform && transform.Owner.IsDestroyed;
 
     public void Dispose()
     {

@@ -8,7 +8,10 @@ namespace Pebblix.Platform.Hosting;
 /// without ahead-of-time code is compiled by the thread that calls it, so a host readies on a worker what
 /// its frames will call soon (a screen's components, the drawing of a dug terrain) and the frame that
 /// first calls it spends its time running, not compiling. Generic methods and methods of open generic
-/// types are left: which instances the frames will use is not known here.
+/// types are left: which instances the frames will use is not known here. The runtime readies no method
+/// that implements an interface (an iterator's steps, a listener's callbacks) when asked: such code is
+/// compiled when first called whatever is asked here, so a path that must not stall a frame is written
+/// with plain methods.
 /// </summary>
 public static class CodePreparation
 {

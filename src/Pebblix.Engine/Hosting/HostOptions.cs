@@ -39,6 +39,9 @@ public sealed class HostOptions
     /// <summary>Draw every layer every frame, keeping no picture of the still ones (to compare against it).</summary>
     public bool DrawAll { get; set; }
 
+    /// <summary>At exit, print every garbage collection as the runtime's own events tell it (a measure).</summary>
+    public bool GcEvents { get; set; }
+
     public bool PrintPrefs { get; set; }
 
     /// <summary>Every log line on the console too, not only warnings, errors and the host's summary.</summary>
@@ -67,6 +70,7 @@ public sealed class HostOptions
           --uncapped         draw frames as fast as they come (no vsync or 60 fps cap), to measure them
           --draw-all         draw every layer every frame (no kept picture of the still sky and world)
           --count-fill       at exit, print the pixels each layer of the picture filled a frame, by scene
+          --gc-events        at exit, print each garbage collection's pause parts and survivors (runtime events)
           --data-dir DIR     keep the store, log and screenshots in DIR
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG
@@ -122,6 +126,7 @@ public sealed class HostOptions
                 case "--uncapped": o.Uncapped = true; break;
                 case "--count-fill": o.CountFill = true; break;
                 case "--draw-all": o.DrawAll = true; break;
+                case "--gc-events": o.GcEvents = true; break;
                 case "--print-prefs": o.PrintPrefs = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--frame-log": o.FrameLog = true; break;

@@ -6,7 +6,9 @@ namespace Pebblix.Level;
 /// How a phase's scores read as a curve: whether they rise from level to level (the rank correlation of
 /// score against place, 1 when every level scores above the one before it), the finale that is not the
 /// phase's hardest, the breather that is not easier than both its neighbours, and the dips, levels well
-/// below the ones just before them. A designer's guide printed under the measure; it fails nothing.
+/// below the ones just before them. Openers, breathers and guided levels (their way drawn on the screen) are
+/// left out of the rise, the dips and the levels set against the finale. A designer's guide printed under
+/// the measure; it fails nothing.
 /// </summary>
 public static class DifficultyCurve
 {
@@ -58,10 +60,10 @@ public static class DifficultyCurve
         {
             int first = group.Key * ProgressKeys.LevelsPerPhase + 1;
             int last = first + ProgressKeys.LevelsPerPhase - 1;
-            var ordinary = group.Select(r => r.Level).Where(l => !LevelPlan.IsOpener(l) && !LevelPlan.IsBreather(l)).OrderBy(l => l).ToList();
+            var ordinary = group.Select(r => r.Level).Where(Ordinary).OrderBy(l => l).ToList();
 
             var aboveFinale = score.TryGetValue(last, out double finale)
-                ? group.Where(r => r.Level != last && r.Score > finale).OrderByDescending(r => r.Score).Select(r => r.Level).ToList()
+                ? group.Where(r => r.Level != last && Ordinary(r.Level) && r.Score > finale).OrderByDescending(r => r.Score).Select(r => r.Level).ToList()
                 : new List<int>();
 
             var highBreathers = group.Select(r => r.Level).Where(LevelPlan.IsBreather).Where(b =>
@@ -86,6 +88,8 @@ public static class DifficultyCurve
 
         return phases;
     }
+
+    private static bool Ordinary(int level) => !LevelPlan.IsOpener(level) && !LevelPlan.IsBreather(level) && !LevelPlan.IsGuided(level);
 
     /// <summary>Spearman's rank correlation, ties given their mean rank.</summary>
     private static double RankCorrelation(IReadOnlyList<double> xs, IReadOnlyList<double> ys)

@@ -98,7 +98,7 @@ public sealed class HintReplay
                 StrokesStarted++;
             }
 
-            if (strokeFrame < stroke.Track.Count)
+            if (strokeFrame < stroke.Track.Length)
             {
                 var (point, down) = stroke.Track[strokeFrame++];
                 var screen = camera.WorldToScreenPoint(new Vector3(point, 0f));
@@ -181,67 +181,96 @@ public sealed class HintReplay
                 continue;
             }
 
-            var track = new List<(Vector2, bool)>();
-            Add(track, points[0], PauseFrames, down: true);
+            // The frames are counted first and written into an array: a list of these pairs would be
+            // code of its own to compile in the frame of the first stroke.
+            var steps = new int[points.Count];
+            int frames = 3 * PauseFrames;
             for (int k = 1; k < points.Count; k++)
             {
-                var a = points[k - 1];
-                var b = points[k];
-                int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / step));
-                for (int s = 1; s <= n; s++)
+                steps[k] = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(points[k - 1], points[k]) / step));
+                frames += steps[k];
+            }
+
+            var track = new (Vector2, bool)[frames];
+            int at = Add(track, 0, points[0], PauseFrames, down: true);
+            for (int k = 1; k < points.Count; k++)
+            {
+                for (int s = 1; s <= steps[k]; s++)
                 {
-                    Add(track, Vector2.Lerp(a, b, (float)s / n), 1, down: true);
+                    at = Add(track, at, Vector2.Lerp(points[k - 1], points[k], (float)s / steps[k]), 1, down: true);
                 }
             }
 
-            Add(track, points[^1], PauseFrames, down: true);
-            Add(track, points[^1], PauseFrames, down: false);
+            at = Add(track, at, points[^1], PauseFrames, down: true);
+            Add(track, at, points[^1], PauseFrames, down: false);
             list.Add(new Stroke(track, wait));
         }
 
         return list;
     }
 
-    private static void Add(List<(Vector2, bool)> track, Vector2 point, int frames, bool down)
+    private static int Add((Vector2, bool)[] track, int at, Vector2 point, int frames, bool down)
     {
         for (int i = 0; i < frames; i++)
         {
-            track.Add((point, down));
+            track[at++] = (point, down);
         }
+
+        return at;
     }
 
     /// <summary>The hint's strokes in world units, in the order they are drawn; none when the level has no "Hint".</summary>
-    public static IEnumerable<PlannedStroke> HintStrokes(Engine engine)
+    public static IReadOnlyList<PlannedStroke> HintStrokes(Engine engine)
     {
+        // Plain loops and lists rather than iterators: an iterator's code is an interface's, which a host
+        // cannot compile ahead, so the replay's first stroke would compile it in the frame.
+        var strokes = new List<PlannedStroke>();
         var hint = engine.Objects.All().FirstOrDefault(o => o.Name == "Hint" && !o.IsDestroyed);
         if (hint == null)
         {
-            yield break;
+            return strokes;
         }
 
         foreach (var (shape, wait) in Strokes(hint))
         {
-            yield return new PlannedStroke(shape.points.Select(p => Flat(shape.Transform.TransformPoint(new Vector3(p, 0)))).ToList(), wait);
+            var points = new List<Vector2>(shape.points.Count);
+            foreach (var p in shape.points)
+            {
+                points.Add(Flat(shape.Transform.TransformPoint(new Vector3(p, 0))));
+            }
+
+            strokes.Add(new PlannedStroke(points, wait));
         }
+
+        return strokes;
     }
 
     /// <summary>The polylines of "Hint" itself, then of each child in order, each with the wait beside it.</summary>
-    public static IEnumerable<(ShapeRenderer Shape, HintStroke? Wait)> Strokes(SceneObject hint)
+    public static IReadOnlyList<(ShapeRenderer Shape, HintStroke? Wait)> Strokes(SceneObject hint)
     {
-        foreach (var obj in new[] { hint }.Concat(hint.Transform.Children.Select(c => c.Owner)))
+        var strokes = new List<(ShapeRenderer, HintStroke?)>();
+        Add(strokes, hint);
+        foreach (var child in hint.Transform.Children)
         {
-            var wait = obj.GetComponent<HintStroke>();
-            foreach (var shape in obj.GetComponents<ShapeRenderer>())
+            Add(strokes, child.Owner);
+        }
+
+        return strokes;
+    }
+
+    private static void Add(List<(ShapeRenderer, HintStroke?)> strokes, SceneObject obj)
+    {
+        var wait = obj.GetComponent<HintStroke>();
+        foreach (var shape in obj.GetComponents<ShapeRenderer>())
+        {
+            if (shape.shape == ShapeKind.Polyline)
             {
-                if (shape.shape == ShapeKind.Polyline)
-                {
-                    yield return (shape, wait);
-                }
+                strokes.Add((shape, wait));
             }
         }
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    private sealed record Stroke(List<(Vector2 Point, bool Down)> Track, HintStroke? Wait);
+    private sealed record Stroke((Vector2 Point, bool Down)[] Track, HintStroke? Wait);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pebblix.Desktop.Rendering;
 using Pebblix.Platform.Hosting;
 using Pebblix.Platform.Physics;
@@ -110,6 +111,34 @@ public class CrustGeometryTests
 
         Assert.Contains(terrain.blocks.SelectMany(b => b.colliders), c => c.IsLive && c.points.Count == 2
             && Vector2.Distance(c.points[0], c.points[1]) < 0.02f);
+    }
+
+    /// <summary>
+    /// The crust remembers which side of each chain its mesh lies on, by collider. Kept past its run, that memo
+    /// kept the colliders of levels left behind, and with them their blocks and whole scenes, until the
+    /// collector had carried them into its oldest generation (and a full collection had to clear them).
+    /// </summary>
+    [Fact]
+    public void The_crust_lets_go_of_a_level_left_behind_once_the_next_run_is_prepared()
+    {
+        var geometry = new CrustGeometry();
+        var left = PrepareAndLeave(geometry);
+        var (game, _, run) = Dug(150);
+        using var _ = game;
+        geometry.Prepare(run);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(left.IsAlive, "the crust still holds a collider of the level left behind");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PrepareAndLeave(CrustGeometry geometry)
+    {
+        var (game, terrain, run) = Dug(150);
+        using var _ = game;
+        geometry.Prepare(run);
+        return new WeakReference(terrain.blocks.SelectMany(b => b.colliders).First(c => c.IsLive && c.points.Count >= 2));
     }
 
     /// <summary>

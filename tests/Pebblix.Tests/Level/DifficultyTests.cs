@@ -174,17 +174,18 @@ public class DifficultyTests
 
         var results = new[]
         {
-            Result(13, 40), Result(14, 30), Result(15, 20), Result(16, 2), Result(17, 15), Result(18, 15), Result(19, 60), Result(20, 10),
+            Result(13, 40), Result(14, 30), Result(15, 5), Result(16, 2), Result(17, 15), Result(18, 15), Result(19, 60), Result(20, 10),
             Result(22, 50), Result(23, 40), Result(24, 30), Result(25, 20), Result(26, 10), Result(27, 60), Result(28, 5), Result(30, 0),
         };
         var phases = DifficultyCurve.Read(results);
 
         Assert.Equal(new[] { 1, 2 }, phases.Select(p => p.Number));
         var first = phases[0];
-        Assert.Equal(new[] { 16 }, first.AboveFinale);
+        // 16 is a guided level: its way is drawn on the screen, so it is not set against the finale.
+        Assert.Equal(new[] { 15 }, first.AboveFinale);
         Assert.Equal(new[] { 18 }, first.HighBreathers);
         Assert.Equal(new[] { 19 }, first.Dips);
-        Assert.Contains("finale 20 scores below 16", first.ToString());
+        Assert.Contains("finale 20 scores below 15", first.ToString());
 
         // The breather is judged against both neighbours, the finale against the levels measured.
         var second = phases[1];
