@@ -34,7 +34,7 @@ internal sealed class FrameLoop
     private readonly ScreenShake shake;
 
     /// <summary>Collections still to run once the start's work is done (see <see cref="StartWorkDone"/>).</summary>
-    private int settleCollections = 2;
+    private int settleCollections = SettleCollection.ToOldest;
 
     private readonly Services.X11ScreenAwake? screenAwake;
 
@@ -157,12 +157,10 @@ internal sealed class FrameLoop
             if (settleCollections > 0 && StartWorkDone?.Invoke() == true)
             {
                 // What the start's workers made and keep (the board and templates readied, the scenes' settings,
-                // the code's descriptions) is carried into the oldest generation now, just after a frame is
-                // shown, where the pause takes from the frame cap's wait: one generation a collection, so two,
-                // in two frames. Left young, the first collection of play copied its 3 to 4 MB in a frame (8 to
-                // 10 ms), and a later one copied it again.
+                // the code's descriptions, 3 to 4 MB) is settled just after a frame is shown, where the pause
+                // takes from the frame cap's wait: one collection a frame.
                 settleCollections--;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                SettleCollection.Step(largeToo: settleCollections == 0);
             }
 
             // EndDrawing polled: what came in while the frame ran and drew is in that poll, and the next
@@ -178,7 +176,7 @@ internal sealed class FrameLoop
             pauses.Look();
             if (gcEvents != null)
             {
-                gcEvents.Frame = stats.Frames;
+                gcEvents.NoteFrame(stats.Frames);
             }
             if (stats.Frames == 1)
             {

@@ -90,6 +90,7 @@ public static class Program
         using var session = GameSetup.Open(options);
         session.LoadFirstScene();
         var host = new HeadlessHost(session);
+        SettleCollection.Run();
         long frames = options.Frames ?? 600;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
@@ -103,7 +104,7 @@ public static class Program
             host.Run(1);
             if (gcEvents != null)
             {
-                gcEvents.Frame = host.FramesRun;
+                gcEvents.NoteFrame(host.FramesRun);
             }
             if (held)
             {

@@ -134,12 +134,9 @@ internal static class WindowHost
 
             var mixer = audio != null ? new SoundMixer(audio) : null;
             startup.Mark("audio");
-            // What the start made and keeps (the session, its scenes and settings, the first scene) is carried
-            // into the oldest generation now, before the first frame (a collection takes it one generation
-            // on, so two): left young, the first collections of the frames copied its 4 to 5 MB twice over,
-            // for 7 to 10 ms each, in a frame.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // What the start made and keeps (the session, its scenes and settings, the first scene) is settled
+            // before the first frame.
+            SettleCollection.Run();
             startup.Mark("collection");
             var loop = new FrameLoop(session, view, mixer, shake, screenAwake);
             using var preparing = new CancellationTokenSource();
@@ -182,6 +179,7 @@ internal static class WindowHost
             }
 
             session.Log.Summary(loop.Compiles);
+            session.Log.Summary(textures.Summary());
             if (view.Fill != null)
             {
                 // Asked for on its own, the count is printed whether or not the frame lines are.

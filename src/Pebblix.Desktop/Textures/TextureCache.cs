@@ -52,6 +52,23 @@ internal sealed class TextureCache : IDisposable
         return Fallback;
     }
 
+    /// <summary>The pictures on the card and their bytes with every mip level, for the log at exit.</summary>
+    public string Summary()
+    {
+        long bytes = 0, top = 0;
+        foreach (var e in entries.Values)
+        {
+            long level = 4L * e.Texture.Width * e.Texture.Height;
+            top += level;
+            for (int i = 0, w = e.Texture.Width, h = e.Texture.Height; i < e.Texture.Mipmaps; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                bytes += 4L * w * h;
+            }
+        }
+
+        return $"window: {entries.Count} pictures on the card, {bytes / 1048576.0:0.0} MB with their mip levels ({top / 1048576.0:0.0} MB at full size)";
+    }
+
     /// <summary>Whether every picture of the start is on the card.</summary>
     public bool AllUploaded => waiting.Count == 0;
 

@@ -21,16 +21,37 @@ public sealed class CollectionEvents : EventListener
     /// <summary>The kinds of root the runtime names in its mark events, by their number.</summary>
     private static readonly string[] RootKinds = ["stacks", "finalizer queue", "handles", "older objects", "sized refs", "overflow", "dependent handles", "new finalizer queue", "steal"];
 
+    /// <summary>Why a collection ran, by the runtime's reason number.</summary>
+    private static readonly string[] Reasons = ["allocation", "asked for", "low memory", "empty", "large allocation", "out of room", "out of large room", "asked for, not forced", "stress", "low memory, blocking", "asked for, compacting"];
+
     private readonly object gate = new();
     private readonly List<Collection> done = new();
     private Collection? current;
     private DateTime suspendBegin;
     private double suspendMs;
     private DateTime restartBegin;
-    private long frameAtSuspend;
 
-    /// <summary>The host's frame, set by the host each frame, so a collection can say when it came.</summary>
-    public long Frame { get; set; }
+    /// <summary>The frame each collection ran in, by its number, as the host noted them (events come in late).</summary>
+    private readonly Dictionary<int, long> frameOf = new();
+    private int collectionsNoted = GC.CollectionCount(0);
+
+    /// <summary>
+    /// The host calls this at the end of each frame, so each collection can say which frame it ran in: every
+    /// collection collects the youngest generation, so its count numbers them as the events do.
+    /// </summary>
+    public void NoteFrame(long frame)
+    {
+        int count = GC.CollectionCount(0);
+        if (count == collectionsNoted)
+            return;
+        lock (gate)
+        {
+            for (int n = collectionsNoted + 1; n <= count; n++)
+                frameOf[n] = frame;
+        }
+
+        collectionsNoted = count;
+    }
 
     /// <summary>One collection: its generation, frame, the three parts of its pause, and its survivors by root.</summary>
     public sealed class Collection
@@ -38,7 +59,8 @@ public sealed class CollectionEvents : EventListener
         public int Number { get; init; }
         public int Generation { get; init; }
         public int Reason { get; init; }
-        public long Frame { get; set; }
+        /// <summary>The frame it ran in, or -1 when the host noted none (before the frames).</summary>
+        public long Frame { get; set; } = -1;
         public double SuspendMs { get; set; }
         public double CollectMs { get; set; }
         public double RestartMs { get; set; }
@@ -57,7 +79,11 @@ public sealed class CollectionEvents : EventListener
         get
         {
             lock (gate)
+            {
+                foreach (var c in done)
+                    c.Frame = frameOf.GetValueOrDefault(c.Number, -1);
                 return done.ToArray();
+            }
         }
     }
 
@@ -75,7 +101,6 @@ public sealed class CollectionEvents : EventListener
             {
                 case SuspendBegin:
                     suspendBegin = e.TimeStamp;
-                    frameAtSuspend = Frame;
                     break;
                 case SuspendEnd:
                     suspendMs = (e.TimeStamp - suspendBegin).TotalMilliseconds;
@@ -86,7 +111,6 @@ public sealed class CollectionEvents : EventListener
                         Number = ToInt(e, "Count"),
                         Generation = ToInt(e, "Depth"),
                         Reason = ToInt(e, "Reason"),
-                        Frame = frameAtSuspend,
                         SuspendMs = suspendMs,
                         Started = e.TimeStamp,
                     };
@@ -126,7 +150,7 @@ public sealed class CollectionEvents : EventListener
         foreach (var c in all)
         {
             text.Clear();
-            text.Append(CultureInfo.InvariantCulture, $"gc #{c.Number} gen{c.Generation} (reason {c.Reason}) at frame {c.Frame}: suspend {c.SuspendMs:0.00} ms, collect {c.CollectMs:0.00} ms, restart {c.RestartMs:0.00} ms; ");
+            text.Append(CultureInfo.InvariantCulture, $"gc #{c.Number} gen{c.Generation} ({(c.Reason >= 0 && c.Reason < Reasons.Length ? Reasons[c.Reason] : $"reason {c.Reason}")}) {(c.Frame < 0 ? "before the frames" : $"in frame {c.Frame}")}: suspend {c.SuspendMs:0.00} ms, collect {c.CollectMs:0.00} ms, restart {c.RestartMs:0.00} ms; ");
             text.Append(CultureInfo.InvariantCulture, $"{c.PromotedBytes / 1024.0:0} KB survived (");
             bool first = true;
             for (int k = 0; k < RootKinds.Length; k++)
