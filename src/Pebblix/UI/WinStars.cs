@@ -10,8 +10,9 @@ using Pebblix.Platform.UI;
 namespace Pebblix.UI;
 
 /// <summary>
-/// The win card's stars: when the card comes up they fill one by one, each with a chime, "New best!"
-/// follows when the win beat the level's kept stars, and a bar shows the sand dug against par. The first
+/// The win card's stars: when the card comes up they fill one by one, each with a chime; then the line
+/// that says what they were for, and "New best!" when the win beat the level's kept stars. A bar shows
+/// the sand dug against par. The first
 /// win of level 100 shows the finale instead: every phase done, the stars earned, and a way back to the
 /// board to play for more.
 /// </summary>
@@ -88,9 +89,11 @@ public sealed class WinStars : Behaviour
 
         ShowStars(0);
         ShowBar();
-        if (Praise != null && Result != null)
+        if (Praise != null)
         {
-            Praise.text = PraiseFor(Result);
+            // The line that says what the stars were for comes once they have filled: shown at once, it
+            // read "Well dug!" over one lit star.
+            Praise.text = "";
         }
 
         if (Result != null)
@@ -114,6 +117,11 @@ public sealed class WinStars : Behaviour
             ShowStars(star);
             PlayChime(star switch { 1 => StarSound1, 2 => StarSound2, _ => StarSound3 });
             yield return new Wait(StarInterval);
+        }
+
+        if (Praise != null)
+        {
+            Praise.text = PraiseFor(win);
         }
 
         if (win.NewBest)

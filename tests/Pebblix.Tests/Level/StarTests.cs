@@ -115,6 +115,22 @@ public class StarTests
     }
 
     [Fact]
+    public void The_praise_comes_once_the_stars_have_filled()
+    {
+        using var game = Play(HintDig.Value, ProgressKeys.SceneOfLevel(5));
+        var card = Card(game);
+        Assert.Equal("Well dug!", card.Praise!.text);
+
+        // The same win's card as it comes up: no praise over stars still filling.
+        using var again = new TestGame();
+        again.LoadJson(Level, "Scenes/Level_77.json", ProgressKeys.SceneOfLevel(5));
+        again.Input.Sources.Add(new HintReplay(again.Engine).At);
+        again.StepUntil(() => again.Engine.Objects.All().Any(o => o.Name == "GameCompleteCanvas" && o.ActiveInHierarchy && o.GetComponent<WinStars>() is { shownStars: 1 }), 900);
+        Assert.Equal(1, Card(again).shownStars);
+        Assert.Equal("", Card(again).Praise!.text);
+    }
+
+    [Fact]
     public void The_bar_shows_the_sand_dug_against_par()
     {
         using var game = Play(HintDig.Value / 1.5, ProgressKeys.SceneOfLevel(5));
