@@ -174,10 +174,7 @@ internal sealed class FrameLoop
             compiles.Look();
             stats.Add(engineTime, drawTime, clock.Elapsed.TotalSeconds, compiles.LastFrameSeconds);
             pauses.Look();
-            if (gcEvents != null)
-            {
-                gcEvents.NoteFrame(stats.Frames);
-            }
+            gcEvents?.NoteFrame(stats.Frames);
             if (stats.Frames == 1)
             {
                 FirstFrameShown?.Invoke();

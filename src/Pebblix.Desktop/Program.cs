@@ -102,10 +102,7 @@ public static class Program
             bool held = host.Input.At(session.Engine.Time.FrameCount + 1).PointerHeld;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Run(1);
-            if (gcEvents != null)
-            {
-                gcEvents.NoteFrame(host.FramesRun);
-            }
+            gcEvents?.NoteFrame(host.FramesRun);
             if (held)
             {
                 heldFrames++;

@@ -130,21 +130,11 @@ internal sealed class SlabSet : IDisposable
     public void EndFrame()
     {
         bool sweep = Frame % KeepUnusedFrames == 0;
-        int unused = 0;
-        foreach (var slab in slabs.Values)
-        {
-            unused += slab.Used == Frame ? 0 : 1;
-        }
-
+        long drawn = Frame;
         Frame++;
-        if (!sweep && unused == 0)
-        {
-            return;
-        }
-
         foreach (var (key, slab) in slabs)
         {
-            if ((sweep && Frame - slab.Used > KeepUnusedFrames) || (slab.Used != Frame - 1 && IsDestroyed(key.Group)))
+            if (slab.Used != drawn && ((sweep && Frame - slab.Used > KeepUnusedFrames) || IsDestroyed(key.Group)))
             {
                 slab.Gpu.Dispose();
                 slabs.Remove(key);

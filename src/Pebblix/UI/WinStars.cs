@@ -12,9 +12,8 @@ namespace Pebblix.UI;
 /// <summary>
 /// The win card's stars: when the card comes up they fill one by one, each with a chime; then the line
 /// that says what they were for, and "New best!" when the win beat the level's kept stars. A bar shows
-/// the sand dug against par. The first
-/// win of level 100 shows the finale instead: every phase done, the stars earned, and a way back to the
-/// board to play for more.
+/// the sand dug against par. The first win of level 100 shows the finale instead: every phase done, the
+/// stars earned, and a way back to the board to play for more.
 /// </summary>
 public sealed class WinStars : Behaviour
 {
